@@ -1,0 +1,92 @@
+using Engine;
+using Engine.Java;
+
+namespace TestSupport;
+
+/// <summary>
+/// A headless engine for one test: a fixed frame time, a private data folder, a capturing log and, when asked, the
+/// scripted Java side. Dispose it at the end of the test; it removes its folder.
+/// </summary>
+public sealed class TestEngine : IDisposable
+{
+    private readonly bool _ownsFolder;
+
+    public TestEngine(float frameTime = 1f / 60f, bool android = false, string? dataFolder = null, int width = 480, int height = 800)
+    {
+        _ownsFolder = dataFolder is null;
+        DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "engine-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataFolder);
+        Clock = new FixedClock(frameTime);
+        Java = new ScriptedJava();
+        Log.SetSinks(LogSink);
+        Runtime = new Runtime(new RuntimeOptions
+        {
+            Clock = Clock,
+            PersistentDataPath = DataFolder,
+            DataPath = AppContext.BaseDirectory,
+            Java = android ? Java : new NoJavaBridge(),
+            ScreenWidth = width,
+            ScreenHeight = height,
+        });
+    }
+
+    public Runtime Runtime { get; }
+
+    public FixedClock Clock { get; }
+
+    /// <summary>The scripted Java side; installed as the bridge when the engine was made with android: true.</summary>
+    public ScriptedJava Java { get; }
+
+    public CapturingLogSink LogSink { get; } = new();
+
+    public string DataFolder { get; }
+
+    public IEnumerable<string> Warnings => LogSink.Texts(LogLevel.Warning);
+
+    public IEnumerable<string> Infos => LogSink.Texts(LogLevel.Info);
+
+    public IEnumerable<string> Errors => LogSink.Texts(LogLevel.Error);
+
+    /// <summary>Adds a scene to the build list and returns its index.</summary>
+    public int AddScene(string name, SceneComposer compose)
+    {
+        Runtime.BuildList.Add(new SceneDefinition(name, compose));
+        return Runtime.BuildList.Count - 1;
+    }
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++) Runtime.Frame();
+    }
+
+    /// <summary>Steps frames until the condition holds; fails the test after <paramref name="maxFrames"/>.</summary>
+    public int StepUntil(Func<bool> condition, int maxFrames = 10_000)
+    {
+        int n = Runtime.RunFrames(maxFrames, condition);
+        if (!condition()) throw new TimeoutException($"Condition not met after {maxFrames} frames.");
+        return n;
+    }
+
+    /// <summary>Steps frames worth <paramref name="seconds"/> of frame time.</summary>
+    public void StepSeconds(double seconds)
+    {
+        double end = Runtime.Now + seconds - 1e-9;
+        while (Runtime.Now < end) Runtime.Frame();
+    }
+
+    public void Dispose()
+    {
+        Runtime.Dispose();
+        Log.SetSinks(new ConsoleLogSink());
+        if (_ownsFolder)
+        {
+            try
+            {
+                Directory.Delete(DataFolder, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+}
