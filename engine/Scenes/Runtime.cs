@@ -78,8 +78,9 @@ public sealed class Runtime : IDisposable
     private readonly List<SceneObject> _roots = [];
     private readonly List<Component> _components = [];
     private readonly List<Component> _componentJournal = [];
-    private Component[] _frame = [];
-    private bool _frameDirty;
+    private Component[] _updaters = [];
+    private Component[] _guiDrawers = [];
+    private readonly List<Component> _unstarted = [];
     private readonly List<object> _destroyJournal = [];
     private readonly List<Component> _batchCreated = [];
     private readonly List<Component> _batchRefresh = [];
@@ -183,20 +184,23 @@ public sealed class Runtime : IDisposable
             ApplyComponentJournal();
 
             // 3. Start.
-            foreach (var c in _frame)
-            {
-                if (c.Started || !c.IsActiveAndEnabled) continue;
-                c.Started = true;
-                Safely(c, "Start", c.Start);
-            }
+            RunStarts();
 
             // 4. Input.
             foreach (var system in _systems) Safely("input", () => system.ProcessInput(this));
 
             // 5. Update.
-            foreach (var c in _frame)
+            foreach (var c in _updaters)
             {
-                if (c.Started && c.IsActiveAndEnabled) Safely(c, "Update", c.Update);
+                if (!c.Started || !c.IsActiveAndEnabled) continue;
+                try
+                {
+                    c.Update();
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e, $"Update of {c} failed");
+                }
             }
 
             // 6. Delayed calls.
@@ -210,9 +214,17 @@ public sealed class Runtime : IDisposable
 
             // 9. GUI pass.
             ApplyComponentJournal();
-            foreach (var c in _frame)
+            foreach (var c in _guiDrawers)
             {
-                if (c.IsActiveAndEnabled) Safely(c, "OnGui", c.OnGui);
+                if (!c.IsActiveAndEnabled) continue;
+                try
+                {
+                    c.OnGui();
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e, $"OnGui of {c} failed");
+                }
             }
 
             // 10. Render.
@@ -511,10 +523,43 @@ public sealed class Runtime : IDisposable
 
     private void ApplyComponentJournal()
     {
-        if (_componentJournal.Count == 0 && !_frameDirty) return;
+        if (_componentJournal.Count == 0) return;
+        foreach (var c in _componentJournal)
+        {
+            if (!c.IsDestroyed && !c.Started && !_unstarted.Contains(c)) _unstarted.Add(c);
+        }
         _componentJournal.Clear();
-        _frameDirty = false;
-        _frame = _components.ToArray();
+        _unstarted.RemoveAll(c => c.IsDestroyed);
+        // Only components that override a per-frame step are visited by it.
+        _updaters = _components.Where(c => StepOverrides.Of(c.GetType()).Update).ToArray();
+        _guiDrawers = _components.Where(c => StepOverrides.Of(c.GetType()).Gui).ToArray();
+    }
+
+    private void RunStarts()
+    {
+        if (_unstarted.Count == 0) return;
+        var ready = _unstarted.Where(c => c.IsActiveAndEnabled).ToArray();
+        if (ready.Length == 0) return;
+        foreach (var c in ready)
+        {
+            _unstarted.Remove(c);
+            if (c.Started || !c.IsActiveAndEnabled) continue;
+            c.Started = true;
+            Safely(c, "Start", c.Start);
+        }
+    }
+
+    /// <summary>Which per-frame steps a component type overrides, found once per type.</summary>
+    private sealed record StepOverrides(bool Update, bool Gui)
+    {
+        private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, StepOverrides> Cache = new();
+
+        public static StepOverrides Of(Type type) => Cache.GetOrAdd(type, t => new StepOverrides(
+            Overrides(t, nameof(Component.Update)), Overrides(t, nameof(Component.OnGui))));
+
+        private static bool Overrides(Type t, string name) =>
+            t.GetMethod(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes)!
+                .DeclaringType != typeof(Component);
     }
 
     // ---- application events ----------------------------------------------------------------------------------
