@@ -13,7 +13,7 @@ set -euo pipefail
 HERE=$(cd "$(dirname "${BASH_SOURCE[0]}")" && pwd)
 REPO=$(cd "$HERE/../.." && pwd)
 
-MODE=write
+MODE="write"
 case "${1:-}" in
   "") ;;
   --check) MODE=check ;;
@@ -115,8 +115,8 @@ finish() {
   mkdir -p "$(dirname "$out")"
   # Vorbis can overshoot the peak by up to a dB: measure the decoded clip
   # and re-encode with the gain corrected until it lands near -1 dBFS.
-  local g=-1 pk try best_g=-1 best_err=99 err
-  for try in 1 2 3 4 5; do
+  local g=-1 pk best_g=-1 best_err=99 err
+  for _ in 1 2 3 4 5; do
     sox -R "$b" -C 4 "$out" fade h 0.003 -0 0.015 gain -n "$g"
     pk=$(sox "$out" -n stats 2>&1 | awk '/^Pk lev dB/{print $4}')
     [ -n "$pk" ] || die "cannot read the level of $out"
@@ -183,6 +183,13 @@ gen() {
 # speak NAME VOICE PITCH SPEED "text"
 speak() {
   local name=$1 voice=$2 pitch=$3 speed=$4 text=$5
+  # espeak-ng quietly falls back to the plain voice when a variant is not
+  # found, so make sure the variant really changes the sound.
+  espeak-ng -v "$voice" -w "$TMP/v1.wav" test
+  espeak-ng -v "${voice%%+*}+no-such-variant" -w "$TMP/v2.wav" test
+  if [[ $voice == *+* ]] && cmp -s "$TMP/v1.wav" "$TMP/v2.wav"; then
+    die "espeak-ng has no voice variant '$voice'"
+  fi
   espeak-ng -v "$voice" -p "$pitch" -s "$speed" -w "$TMP/say.wav" "$text"
   finish "$TMP/say.wav" "$OUT/taunts/$name.ogg" "" 45
   row taunts "$name" "taunts/$name.ogg" "made for this app with espeak-ng $(espeak-ng --version | awk '{print $4}')" \
@@ -211,8 +218,8 @@ build_clips() {
   osfx animal tropical_bird 72 CC0-1.0 "trim 0.05 2.6" "Source: https://freesound.org/people/SpaceJoe/sounds/507254/"
 
   # Cartoon sounds
-  local b="0,1200,0.09" c=700 i
-  for i in 1 2 3 4 5 6; do b="$b 0,-$c,0.06 0,$c,0.06"; c=$((c * 75 / 100)); done
+  local b="0,1200,0.09" c=700
+  for _ in 1 2 3 4 5 6; do b="$b 0,-$c,0.06 0,$c,0.06"; c=$((c * 75 / 100)); done
   # shellcheck disable=SC2086
   synth cartoon boing synth 1.0 sine 150 gain -12 bend -f 80 -o 32 $b tremolo 16 40 highpass 60 trim 0.05 fade t 0.003 0 0.85
   osfx cartoon slide_whistle_down 43 CC-BY-3.0 "trim 0 0.34" \
@@ -234,19 +241,19 @@ build_clips() {
 
   # Taunts: friendly, several voices
   speak is_that_all_you_got en-us+m3 40 150 "Is that all you got?"
-  speak too_slow en-gb+f3 70 165 "Too slow!"
+  speak too_slow en+f3 70 165 "Too slow!"
   speak you_missed en-us+klatt2 55 160 "You missed!"
-  speak nice_try en-gb+m1 45 140 "Nice try!"
+  speak nice_try en+m1 45 140 "Nice try!"
   speak ha_ha_ha en-us+m7 60 150 "Ha ha ha!"
   speak loser en-gb-scotland+m2 35 140 "Loser!"
   speak catch_me_if_you_can en-us+f2 80 175 "Catch me if you can!"
-  speak better_luck_next_time en-gb+Andy 50 150 "Better luck next time!"
+  speak better_luck_next_time en+Andy 50 150 "Better luck next time!"
 
   # Warnings
   synth warnings siren_wail synth 3.4 sawtooth 600 gain -12 bend -f 80 0.05,1500,1.1 0,-1500,0.5 0,1500,1.1 0,-1500,0.5 \
     lowpass 2000 lowpass 2000 highpass 80 trim 0.05 3.2 fade t 0.03 0 0.2
   local y="0.05,1200,0.15"
-  for i in 1 2 3 4 5 6 7; do y="$y 0,-1200,0.15 0,1200,0.15"; done
+  for _ in 1 2 3 4 5 6 7; do y="$y 0,-1200,0.15 0,1200,0.15"; done
   y="$y 0,-1200,0.15"
   # shellcheck disable=SC2086
   synth warnings siren_yelp synth 2.6 sawtooth 700 gain -12 bend -f 80 $y lowpass 2500 lowpass 2500 highpass 80 trim 0.05 2.4 fade t 0.01 0 0.05
@@ -319,6 +326,7 @@ fetch_sources
 check_copyrights
 build_clips
 python3 "$HERE/docs.py" "$ROWS" "$OUT"
+python3 "$HERE/stats.py" "$OUT" > "$WORK/stats.md" || die "some clips failed the level/length checks (see above)"
 write_licences
 
 DEST_SOUNDS="$REPO/app/assets/sounds"
@@ -341,5 +349,6 @@ else
   mkdir -p "$(dirname "$DEST_SOUNDS")" "$DEST_LIC"
   cp -r "$OUT" "$DEST_SOUNDS"
   cp "$LIC"/* "$DEST_LIC"/
-  echo "wrote $(find "$DEST_SOUNDS" -type f | wc -l) files to app/assets/sounds and $(ls "$LIC" | wc -l) to LICENSES"
+  echo "wrote $(find "$DEST_SOUNDS" -type f | wc -l) files to app/assets/sounds and $(find "$LIC" -type f | wc -l) to LICENSES"
+  tail -n 1 "$WORK/stats.md"
 fi
