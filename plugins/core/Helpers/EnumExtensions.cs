@@ -9,15 +9,12 @@ public static class EnumExtensions
     private static readonly ConcurrentDictionary<Type, IReadOnlyDictionary<Enum, FieldInfo>> _members = new();
     private static readonly ConcurrentDictionary<Type, IReadOnlyDictionary<Enum, string>> _descriptions = new();
 
-    /// <summary>
-    /// The member's description text, or its name when it has none; for a number that names no member, the value's
-    /// own text form.
-    /// </summary>
-    public static string GetDescription(this Enum value)
+    /// <summary>The member's description text; null when it has none or the value names no member.</summary>
+    public static string? GetDescription(this Enum value)
     {
         ArgumentNullException.ThrowIfNull(value);
         var descriptions = _descriptions.GetOrAdd(value.GetType(), BuildDescriptions);
-        return descriptions.TryGetValue(value, out var text) ? text : value.ToString();
+        return descriptions.TryGetValue(value, out var text) ? text : null;
     }
 
     /// <summary>
@@ -43,7 +40,8 @@ public static class EnumExtensions
         });
 
     private static IReadOnlyDictionary<Enum, string> BuildDescriptions(Type enumType) =>
-        MembersOf(enumType).ToDictionary(
-            pair => pair.Key,
-            pair => pair.Value.GetCustomAttribute<DescriptionAttribute>()?.Description ?? pair.Value.Name);
+        MembersOf(enumType)
+            .Select(pair => (pair.Key, Text: pair.Value.GetCustomAttribute<DescriptionAttribute>()?.Description))
+            .Where(entry => entry.Text is not null)
+            .ToDictionary(entry => entry.Key, entry => entry.Text!);
 }

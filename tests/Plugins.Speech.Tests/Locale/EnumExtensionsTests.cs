@@ -22,25 +22,18 @@ public class EnumExtensionsTests
 
     [Theory]
     [InlineData(Sample.First, "first text")]
-    [InlineData(Sample.Plain, "Plain")]
+    [InlineData(Sample.Plain, null)]
     [InlineData(Sample.Alias, "aliased text")]
-    [InlineData((Sample)42, "42")]
-    public void GetDescription_GivesTextOrNameOrNumber(Sample value, string text) =>
+    [InlineData((Sample)42, null)]
+    public void GetDescription_GivesTheTextOrNull(Sample value, string? text) =>
         Assert.Equal(text, value.GetDescription());
 
     [Fact]
-    public void GetDescription_OfAnAliasWithoutText_IsTheNameDeclaredFirst()
-    {
-        Assert.Equal("CONGO", ((TTSLocaleCountry)55).GetDescription());
-        Assert.Equal("CONGO", TTSLocaleCountry._THE_DEMOCRATIC_REPUBLIC_OF_THE_formerly_Zaire.GetDescription());
-    }
-
-    [Fact]
-    public void GetDescription_OfSpeechTypes_IsTheirTagOrName()
+    public void GetDescription_OfSpeechTypes_IsTheirTagOrNull()
     {
         Assert.Equal("en-GB", SpeechExtraLocale.GB.GetDescription());
-        Assert.Equal("NONE", SpeechLocale.NONE.GetDescription());
-        Assert.Equal("ERROR_NO_MATCH", SpeechRecognizerError.ERROR_NO_MATCH.GetDescription());
+        Assert.Null(SpeechLocale.NONE.GetDescription());
+        Assert.Null(SpeechRecognizerError.ERROR_NO_MATCH.GetDescription());
     }
 
     [Fact]

@@ -148,7 +148,7 @@ public class SpeechExtraLocaleTests
                 Assert.Equal(TTSLocaleCountry.UNITED_STATES, country);
                 continue;
             }
-            var region = language.GetDescription()[^2..];
+            var region = language.GetDescription()![^2..];
             var code = TTSLocaleCountryTable.CodeOf(country);
             // MALAYSIA and EGYPT are the right countries but carry no code in the table.
             if (code is null) Assert.Contains(country, new[] { TTSLocaleCountry.MALAYSIA, TTSLocaleCountry.EGYPT });
