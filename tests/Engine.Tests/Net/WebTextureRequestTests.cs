@@ -115,7 +115,8 @@ public sealed class WebTextureRequestTests : IDisposable
     [InlineData("silent", WebRequestResult.ConnectionError, 0, "The request timed out after 0.3 s.")]
     public void FailingAnswers_AreReportedAsFailures(string path, WebRequestResult result, long code, string error)
     {
-        var request = Fetch(_server.BaseUrl + path, timeoutMs: 300, maxBytes: 64 * 1024).Request!;
+        // Only the silent server is meant to run into the timeout; the others get time to spare on a busy machine.
+        var request = Fetch(_server.BaseUrl + path, timeoutMs: path == "silent" ? 300 : 10_000, maxBytes: 64 * 1024).Request!;
 
         Assert.Equal((result, code), (request.Result, request.ResponseCode));
         Assert.StartsWith(error, request.Error);
