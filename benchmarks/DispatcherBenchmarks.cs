@@ -1,0 +1,149 @@
+using System.Collections.Concurrent;
+using BenchmarkDotNet.Attributes;
+using Engine;
+using Pell;
+
+namespace Benchmarks;
+
+/// <summary>
+/// Cost of one <see cref="Dispatcher.InvokeAction"/> from 1, 4 and 8 threads at once, against a ConcurrentQueue's
+/// Enqueue in the same run. Figures are per queued action; the queue is emptied between iterations, outside the
+/// measurement.
+/// </summary>
+[InvocationCount(16, unrollFactor: 1)]
+public class DispatcherEnqueueBenchmarks
+{
+    private const int PerThread = 1 << 16;
+    private static readonly Action Nothing = () => { };
+
+    private Runtime _runtime = null!;
+    private Dispatcher _dispatcher = null!;
+    private readonly ConcurrentQueue<Action> _queue = new();
+    private Crew? _crew;
+
+    [Params(1, 4, 8)]
+    public int Threads { get; set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        Log.SetSinks();
+        _runtime = new Runtime(new RuntimeOptions
+        {
+            Clock = new FixedClock(1f / 60f),
+            PersistentDataPath = Path.Combine(Path.GetTempPath(), "bench-dispatcher"),
+        });
+        _dispatcher = Dispatcher.GetInstance();
+        if (Threads > 1) _crew = new Crew(Threads);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _crew?.Dispose();
+        _runtime.Dispose();
+    }
+
+    [IterationCleanup]
+    public void Drain()
+    {
+        _dispatcher.InvokePendingAction();
+        _queue.Clear();
+    }
+
+    [Benchmark(Baseline = true, OperationsPerInvoke = PerThread)]
+    public void ConcurrentQueueEnqueue() => OnEveryThread(static self =>
+    {
+        var queue = self._queue;
+        for (int i = 0; i < PerThread; i++) queue.Enqueue(Nothing);
+    });
+
+    [Benchmark(OperationsPerInvoke = PerThread)]
+    public void InvokeAction() => OnEveryThread(static self =>
+    {
+        var dispatcher = self._dispatcher;
+        for (int i = 0; i < PerThread; i++) dispatcher.InvokeAction(Nothing);
+    });
+
+    // NOTE: the figure is wall time per action of one thread's share, so at N threads it is the time in which every
+    // thread queued one action each; equal per-action figures mean equal throughput at that thread count.
+    private void OnEveryThread(Action<DispatcherEnqueueBenchmarks> work)
+    {
+        if (_crew is null) work(this);
+        else _crew.Run(() => work(this));
+    }
+
+    /// <summary>Worker threads kept for the whole run, released together for each invocation.</summary>
+    private sealed class Crew : IDisposable
+    {
+        private readonly Thread[] _threads;
+        private readonly Barrier _start;
+        private readonly Barrier _end;
+        private Action? _work;
+        private volatile bool _stop;
+
+        public Crew(int count)
+        {
+            _start = new Barrier(count + 1);
+            _end = new Barrier(count + 1);
+            _threads = Enumerable.Range(0, count).Select(_ => new Thread(Loop) { IsBackground = true }).ToArray();
+            foreach (var t in _threads) t.Start();
+        }
+
+        public void Run(Action work)
+        {
+            _work = work;
+            _start.SignalAndWait();
+            _end.SignalAndWait();
+        }
+
+        private void Loop()
+        {
+            while (true)
+            {
+                _start.SignalAndWait();
+                if (_stop) return;
+                _work!();
+                _end.SignalAndWait();
+            }
+        }
+
+        public void Dispose()
+        {
+            _stop = true;
+            _start.SignalAndWait();
+            foreach (var t in _threads) t.Join();
+            _start.Dispose();
+            _end.Dispose();
+        }
+    }
+}
+
+/// <summary>The dispatcher's per-frame pass when nothing is queued, against a ConcurrentQueue's IsEmpty test.</summary>
+public class DispatcherPassBenchmarks
+{
+    private Runtime _runtime = null!;
+    private Dispatcher _dispatcher = null!;
+    private readonly ConcurrentQueue<Action> _queue = new();
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        Log.SetSinks();
+        _runtime = new Runtime(new RuntimeOptions
+        {
+            Clock = new FixedClock(1f / 60f),
+            PersistentDataPath = Path.Combine(Path.GetTempPath(), "bench-dispatcher"),
+        });
+        _dispatcher = Dispatcher.GetInstance();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _runtime.Dispose();
+
+    [Benchmark(Baseline = true)]
+    public bool ConcurrentQueueIsEmpty() => _queue.IsEmpty;
+
+    [Benchmark]
+    public void EmptyPass() => _dispatcher.InvokePendingAction();
+}

@@ -1,0 +1,11 @@
+using Pell;
+
+/// <summary>Facade of the Java account information plugin.</summary>
+public sealed class AccountInfoPlugin() : PluginFacade<AccountInfoPlugin>(JavaClass, TAG, logsSetDebug: false)
+{
+    public const string TAG = "[AccountInfoPlugin]: ";
+    private const string JavaClass = "com.wrenfold.androidplugin.accountinfo.AccountInfoPlugin";
+
+    /// <summary>The Java class's initialisation; every call repeats it.</summary>
+    public void Init() => InitPlain();
+}

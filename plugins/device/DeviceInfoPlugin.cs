@@ -1,0 +1,11 @@
+using Pell;
+
+/// <summary>Facade of the Java device information plugin.</summary>
+public sealed class DeviceInfoPlugin() : PluginFacade<DeviceInfoPlugin>(JavaClass, TAG, logsSetDebug: false)
+{
+    public const string TAG = "[DeviceInfoPlugin]: ";
+    private const string JavaClass = "com.wrenfold.androidplugin.deviceinfo.DeviceInfoPlugin";
+
+    /// <summary>The Java class's initialisation; every call repeats it.</summary>
+    public void Init() => InitPlain();
+}

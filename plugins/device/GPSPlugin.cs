@@ -1,0 +1,124 @@
+using Engine;
+using Engine.Java;
+using Pell;
+
+/// <summary>Facade of the Java GPS plugin: location updates, the last known position and their callbacks as events.</summary>
+public sealed class GPSPlugin() : GuardedPluginFacade<GPSPlugin>(JavaClass, TAG, logsSetDebug: true)
+{
+    public const string TAG = "[GPSPlugin]: ";
+    private const string JavaClass = "com.wrenfold.androidplugin.gps.GPSPlugin";
+
+    /// <summary>Raised on the Java thread with latitude and longitude when the location changes.</summary>
+    public event Action<double, double>? onLocationChange;
+
+    /// <summary>Raised on the Java thread with the Java side's GPS status text.</summary>
+    public event Action<string>? onEnableGPS;
+
+    /// <summary>Raised on the Java thread with latitude and longitude when a location request completes.</summary>
+    public event Action<double, double>? onGetLocationComplete;
+
+    /// <summary>Raised on the Java thread when a location request fails.</summary>
+    public event Action? onGetLocationFail;
+
+    /// <summary>Raised on the Java thread with the comma-joined information of a location change.</summary>
+    public event Action<string>? onLocationChangeInformation;
+
+    /// <summary>Raised on the Java thread with the comma-joined information of a completed location request.</summary>
+    public event Action<string>? onGetLocationCompleteInformation;
+
+    /// <summary>Raised on the Java thread with the time stamp and text of an NMEA sentence.</summary>
+    public event Action<long, string>? onNmeaReceived;
+
+    /// <summary>
+    /// The Java class's one-time initialisation with the update interval and the minimum change in meters between
+    /// updates, then the callback listener; later calls change nothing.
+    /// </summary>
+    public void Init(long updateInterval, long minimumMeterChangeForUpdate) =>
+        InitGuarded("initGPS", GuardedInitSteps.FlagBeforeCall, updateInterval, minimumMeterChangeForUpdate);
+
+    protected override void RegisterCallbackListener() => SetLocationChangeListener(
+        onGPSLocationChange, onGPSEnableGPS, onGPSGetLocationComplete, onGPSGetLocationFail,
+        onGPSLocationChangeInformation, onGPSGetLocationCompleteInformation, onGPSNmeaReceived);
+
+    internal void SetLocationChangeListener(
+        Action<double, double> onLocationChange,
+        Action<string> onEnableGPS,
+        Action<double, double> onGetLocationComplete,
+        Action onGetLocationFail,
+        Action<string> onLocationChangeInformation,
+        Action<string> onGetLocationCompleteInformation,
+        Action<long, string> onNmeaReceived)
+    {
+        if (!OnAndroid()) return;
+        CallStatic("setLocationChangeListener", new GPSCallback
+        {
+            onLocationChange = onLocationChange,
+            onEnableGPS = onEnableGPS,
+            onGetLocationComplete = onGetLocationComplete,
+            onGetLocationFail = onGetLocationFail,
+            onLocationChangeInformation = onLocationChangeInformation,
+            onGetLocationCompleteInformation = onGetLocationCompleteInformation,
+            onNmeaReceived = onNmeaReceived,
+        });
+    }
+
+    private void onGPSLocationChange(double latitude, double longitude)
+    {
+        Log.Info("[GPSDemo] OnLocationChange latitude: " + latitude + " longitude: " + longitude);
+        onLocationChange?.Invoke(latitude, longitude);
+    }
+
+    private void onGPSEnableGPS(string status) => onEnableGPS?.Invoke(status);
+
+    private void onGPSGetLocationComplete(double latitude, double longitude)
+    {
+        Log.Info("[GPSDemo] OnGetLocationComplete latitude: " + latitude + " longitude: " + longitude);
+        onGetLocationComplete?.Invoke(latitude, longitude);
+    }
+
+    private void onGPSGetLocationFail()
+    {
+        Log.Info("[GPSDemo] OnGetLocationFail");
+        onGetLocationFail?.Invoke();
+    }
+
+    private void onGPSLocationChangeInformation(string information)
+    {
+        Log.Info("[GPSDemo] onLocationChangeInformation " + information);
+        onLocationChangeInformation?.Invoke(information);
+    }
+
+    private void onGPSGetLocationCompleteInformation(string information)
+    {
+        Log.Info("[GPSDemo] OnGetLocationCompleteInformation " + information);
+        onGetLocationCompleteInformation?.Invoke(information);
+    }
+
+    private void onGPSNmeaReceived(long timeStamp, string nmea) => onNmeaReceived?.Invoke(timeStamp, nmea);
+}
+
+/// <summary>Callback proxy of "com.wrenfold.androidplugin.gps.IGPS"; an unset handler is skipped.</summary>
+public sealed class GPSCallback() : JavaProxy("com.wrenfold.androidplugin.gps.IGPS")
+{
+    public Action<double, double>? onLocationChange;
+    public Action<string>? onEnableGPS;
+    public Action<double, double>? onGetLocationComplete;
+    public Action? onGetLocationFail;
+    public Action<string>? onLocationChangeInformation;
+    public Action<string>? onGetLocationCompleteInformation;
+    public Action<long, string>? onNmeaReceived;
+
+    public void LocationChange(double latitude, double longitude) => onLocationChange?.Invoke(latitude, longitude);
+
+    public void EnableGPS(string status) => onEnableGPS?.Invoke(status);
+
+    public void GetLocationComplete(double latitude, double longitude) => onGetLocationComplete?.Invoke(latitude, longitude);
+
+    public void GetLocationFail() => onGetLocationFail?.Invoke();
+
+    public void LocationChangeInformation(string information) => onLocationChangeInformation?.Invoke(information);
+
+    public void GetLocationCompleteInformation(string information) => onGetLocationCompleteInformation?.Invoke(information);
+
+    public void NmeaReceived(long timeStamp, string nmea) => onNmeaReceived?.Invoke(timeStamp, nmea);
+}

@@ -1,0 +1,11 @@
+using Pell;
+
+/// <summary>Facade of the Java camera plugin: takes one picture into a named folder.</summary>
+public sealed class CameraPlugin() : GuardedPluginFacade<CameraPlugin>(JavaClass, TAG, logsSetDebug: true)
+{
+    public const string TAG = "[CameraPlugin]: ";
+    private const string JavaClass = "com.wrenfold.androidplugin.camera.CameraPlugin";
+
+    /// <summary>The Java class's one-time initialisation with the pictures' folder; later calls do nothing.</summary>
+    public void Init(string folderName) => InitGuarded("init", GuardedInitSteps.LogMethod, folderName);
+}

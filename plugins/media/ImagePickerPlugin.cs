@@ -1,0 +1,89 @@
+using Engine.Java;
+using Pell;
+
+/// <summary>Facade of the Java image plugin: picks one image, several images or a cropped image from the gallery.</summary>
+public sealed class ImagePickerPlugin() : GuardedPluginFacade<ImagePickerPlugin>(JavaClass, TAG, logsSetDebug: true)
+{
+    public const string TAG = "[ImagePickerPlugin]: ";
+    private const string JavaClass = "com.wrenfold.androidplugin.image.ImagePlugin";
+
+    /// <summary>Raised on the Java thread with the full path of the chosen image.</summary>
+    public event Action<string>? OnGetImageComplete;
+
+    /// <summary>Raised on the Java thread with the chosen images' paths joined by ",".</summary>
+    public event Action<string>? OnGetImagesComplete;
+
+    /// <summary>Raised on the Java thread when the user cancelled the choice.</summary>
+    public event Action? OnGetImageCancel;
+
+    /// <summary>Raised on the Java thread when picking failed.</summary>
+    public event Action? OnGetImageFail;
+
+    /// <summary>Raised on the Java thread with the full path of the cropped image.</summary>
+    public event Action<string>? OnGetImageCropComplete;
+
+    /// <summary>Raised on the Java thread when cropping failed.</summary>
+    public event Action? OnGetImageCropFail;
+
+    /// <summary>The Java class's one-time initialisation and the callback listener; later calls do nothing.</summary>
+    public void Init() => InitGuarded("init", GuardedInitSteps.LogMethod);
+
+    protected override void RegisterCallbackListener() => SetImagePickerCallbackListener(
+        onGetImageComplete, onGetImagesComplete, onGetImageCancel, onGetImageFail, onGetImageCropComplete, onGetImageCropFail);
+
+    private void SetImagePickerCallbackListener(
+        Action<string> onGetImageComplete,
+        Action<string> onGetImagesComplete,
+        Action onGetImageCancel,
+        Action onGetImageFail,
+        Action<string> onGetImageCropComplete,
+        Action onGetImageCropFail)
+    {
+        if (!OnAndroid()) return;
+        CallStatic("setImagePickerCallbackListener", new ImagePickerCallback
+        {
+            onGetImageComplete = onGetImageComplete,
+            onGetImagesComplete = onGetImagesComplete,
+            onGetImageCancel = onGetImageCancel,
+            onGetImageFail = onGetImageFail,
+            onGetImageCropComplete = onGetImageCropComplete,
+            onGetImageCropFail = onGetImageCropFail,
+        });
+        Utils.Message(TAG, "setImagePickerCallbackListener");
+    }
+
+    private void onGetImageComplete(string imagePath) => OnGetImageComplete?.Invoke(imagePath);
+
+    private void onGetImagesComplete(string imagePath) => OnGetImagesComplete?.Invoke(imagePath);
+
+    private void onGetImageCancel() => OnGetImageCancel?.Invoke();
+
+    private void onGetImageFail() => OnGetImageFail?.Invoke();
+
+    private void onGetImageCropComplete(string imagePath) => OnGetImageCropComplete?.Invoke(imagePath);
+
+    private void onGetImageCropFail() => OnGetImageCropFail?.Invoke();
+}
+
+/// <summary>Callback proxy of "com.wrenfold.androidplugin.image.IImageCallback"; an unset handler is skipped.</summary>
+public sealed class ImagePickerCallback() : JavaProxy("com.wrenfold.androidplugin.image.IImageCallback")
+{
+    public Action<string>? onGetImageComplete;
+    public Action<string>? onGetImagesComplete;
+    public Action? onGetImageCancel;
+    public Action? onGetImageFail;
+    public Action<string>? onGetImageCropComplete;
+    public Action? onGetImageCropFail;
+
+    public void GetImageComplete(string imagePath) => onGetImageComplete?.Invoke(imagePath);
+
+    public void GetImagesComplete(string imagePath) => onGetImagesComplete?.Invoke(imagePath);
+
+    public void GetImageCancel() => onGetImageCancel?.Invoke();
+
+    public void GetImageFail() => onGetImageFail?.Invoke();
+
+    public void GetImageCropComplete(string imagePath) => onGetImageCropComplete?.Invoke(imagePath);
+
+    public void GetImageCropFail() => onGetImageCropFail?.Invoke();
+}
