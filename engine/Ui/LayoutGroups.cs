@@ -102,7 +102,7 @@ public sealed class VerticalLayoutGroup : LayoutGroup
     /// <summary>Whether children are stretched to the group's inner width.</summary>
     public bool ControlChildWidth { get; set; } = true;
 
-    /// <summary>Whether children share any spare height evenly.</summary>
+    /// <summary>Whether children share the inner height evenly, whatever their own heights.</summary>
     public bool ChildForceExpandHeight { get; set; }
 
     public override Vector2 PreferredGroupSize()
@@ -126,15 +126,19 @@ public sealed class VerticalLayoutGroup : LayoutGroup
         var rect = GetComponent<RectTransform>()!.Rect;
         float innerW = rect.Width - Padding.Horizontal, innerH = rect.Height - Padding.Vertical;
         var sizes = children.Select(PreferredSize).ToArray();
-        float used = sizes.Sum(s => s.Y) + (children.Count - 1) * Spacing;
-        float extra = ChildForceExpandHeight ? Math.Max(0, innerH - used) / children.Count : 0;
-        if (ChildForceExpandHeight) used = Math.Max(used, innerH);
+        float gaps = (children.Count - 1) * Spacing;
+        if (ChildForceExpandHeight)
+        {
+            float share = Math.Max(0, innerH - gaps) / children.Count;
+            for (int i = 0; i < sizes.Length; i++) sizes[i].Y = share;
+        }
+        float used = sizes.Sum(s => s.Y) + gaps;
         int column = (int)ChildAlignment % 3, row = (int)ChildAlignment / 3;
         float y = Padding.Top + AlignOffset(innerH - used, row);
         for (int i = 0; i < children.Count; i++)
         {
             float w = ControlChildWidth ? innerW : sizes[i].X;
-            float h = sizes[i].Y + extra;
+            float h = sizes[i].Y;
             float x = Padding.Left + (ControlChildWidth ? 0 : AlignOffset(innerW - w, column));
             Place(children[i], x, y, w, h);
             y += h + Spacing;
@@ -150,7 +154,7 @@ public sealed class HorizontalLayoutGroup : LayoutGroup
     /// <summary>Whether children are stretched to the group's inner height.</summary>
     public bool ControlChildHeight { get; set; } = true;
 
-    /// <summary>Whether children share any spare width evenly.</summary>
+    /// <summary>Whether children share the inner width evenly, whatever their own widths.</summary>
     public bool ChildForceExpandWidth { get; set; }
 
     public override Vector2 PreferredGroupSize()
@@ -174,14 +178,18 @@ public sealed class HorizontalLayoutGroup : LayoutGroup
         var rect = GetComponent<RectTransform>()!.Rect;
         float innerW = rect.Width - Padding.Horizontal, innerH = rect.Height - Padding.Vertical;
         var sizes = children.Select(PreferredSize).ToArray();
-        float used = sizes.Sum(s => s.X) + (children.Count - 1) * Spacing;
-        float extra = ChildForceExpandWidth ? Math.Max(0, innerW - used) / children.Count : 0;
-        if (ChildForceExpandWidth) used = Math.Max(used, innerW);
+        float gaps = (children.Count - 1) * Spacing;
+        if (ChildForceExpandWidth)
+        {
+            float share = Math.Max(0, innerW - gaps) / children.Count;
+            for (int i = 0; i < sizes.Length; i++) sizes[i].X = share;
+        }
+        float used = sizes.Sum(s => s.X) + gaps;
         int column = (int)ChildAlignment % 3, row = (int)ChildAlignment / 3;
         float x = Padding.Left + AlignOffset(innerW - used, column);
         for (int i = 0; i < children.Count; i++)
         {
-            float w = sizes[i].X + extra;
+            float w = sizes[i].X;
             float h = ControlChildHeight ? innerH : sizes[i].Y;
             float y = Padding.Top + (ControlChildHeight ? 0 : AlignOffset(innerH - h, row));
             Place(children[i], x, y, w, h);
