@@ -25,6 +25,13 @@ public sealed class InputField : Selectable
     private float _scrollX;
     private double _caretShownAt;
 
+    public InputField()
+    {
+        // A text box only hints at hover; a grey box would read as disabled.
+        HighlightedColor = new Color(0.97f, 0.975f, 0.985f);
+        PressedColor = HighlightedColor;
+    }
+
     public string Text
     {
         get => _text;
