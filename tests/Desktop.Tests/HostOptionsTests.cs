@@ -1,0 +1,43 @@
+using Engine.Desktop;
+
+namespace Desktop.Tests;
+
+public sealed class HostOptionsTests
+{
+    [Fact]
+    public void AllOptions_ParseInBothSpellings()
+    {
+        var options = HostOptions.Parse(["--frames", "30", "--screenshot=out/shot.png", "--fixed-dt", "0.02", "--scene=widgets"], out var error);
+
+        Assert.Null(error);
+        Assert.Equal(new HostOptions { Frames = 30, ScreenshotPath = "out/shot.png", FixedDeltaTime = 0.02f, Scene = "widgets" }, options);
+    }
+
+    [Fact]
+    public void NoArguments_RunUntilTheWindowCloses()
+    {
+        Assert.Equal(new HostOptions(), HostOptions.Parse([], out _));
+    }
+
+    [Theory]
+    [InlineData(new[] { "--frames" }, "--frames needs a whole number")]
+    [InlineData(new[] { "--frames", "0" }, "at least 1")]
+    [InlineData(new[] { "--frames", "-3" }, "at least 1")]
+    [InlineData(new[] { "--frames", "ten" }, "not 'ten'")]
+    [InlineData(new[] { "--fixed-dt", "0" }, "--fixed-dt needs a frame time")]
+    [InlineData(new[] { "--fixed-dt", "NaN" }, "--fixed-dt needs a frame time")]
+    [InlineData(new[] { "--fixed-dt", "1,5" }, "not '1,5'")]
+    [InlineData(new[] { "--screenshot" }, "--screenshot needs a file path")]
+    [InlineData(new[] { "--screenshot", "shot.bmp" }, "must end in .png")]
+    [InlineData(new[] { "--scene" }, "--scene needs a scene name")]
+    [InlineData(new[] { "--fast" }, "Unknown option '--fast'")]
+    [InlineData(new[] { "frames" }, "Unknown option 'frames'")]
+    [InlineData(new[] { "--help=yes" }, "takes no value")]
+    public void BadOptions_AreRefusedWithAMessageThatNamesTheProblem(string[] args, string message)
+    {
+        var options = HostOptions.Parse(args, out var error);
+
+        Assert.Null(options);
+        Assert.Contains(message, error);
+    }
+}
