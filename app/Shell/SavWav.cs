@@ -139,15 +139,14 @@ public static class SavWav
 
     private static void ConvertAndWrite(FileStream fileStream, AudioClip clip)
     {
-        var samples = new float[clip.Samples * clip.Channels];
-        clip.GetData(samples, 0);
+        var samples = clip.Data;
         byte[] buffer = ArrayPool<byte>.Shared.Rent(Math.Min(samples.Length, SliceSamples) * 2);
         try
         {
             for (int offset = 0; offset < samples.Length; offset += SliceSamples)
             {
                 int count = Math.Min(SliceSamples, samples.Length - offset);
-                ConvertToPcm16(samples.AsSpan(offset, count), buffer);
+                ConvertToPcm16(samples.Slice(offset, count), buffer);
                 fileStream.Write(buffer, 0, count * 2);
             }
         }
