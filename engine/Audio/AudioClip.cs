@@ -42,11 +42,13 @@ public sealed class AudioClip
         return clip;
     }
 
+    /// <summary>Name of the clip, e.g. the file it came from.</summary>
     public string Name { get; set; }
 
     /// <summary>Sample rate in hertz.</summary>
     public int Frequency { get; }
 
+    /// <summary>Number of interleaved channels (1 mono, 2 stereo).</summary>
     public int Channels { get; }
 
     /// <summary>Number of frames (samples per channel).</summary>

@@ -119,7 +119,11 @@ public sealed class AudioSource : Component
 
     protected internal override void OnDisable() => Stop();
 
-    protected internal override void Update() => AudioSystem.UpdateOncePerFrame();
+    protected internal override void Update()
+    {
+        AudioSystem.UpdateOncePerFrame();
+        if (_oneShots.Count > 0) _oneShots.RemoveAll(s => !s.Device.IsPlaying(s.Id) && !s.Device.IsPaused(s.Id));
+    }
 
     private void StopMain()
     {

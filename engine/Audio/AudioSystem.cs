@@ -2,7 +2,8 @@ namespace Engine.Audio;
 
 /// <summary>
 /// The audio device in use. It starts as a <see cref="SilentAudioDevice"/>; the desktop host installs the sound
-/// card's device after the window opens and disposes it at shutdown.
+/// card's device after the window opens and disposes it at shutdown. The device's Update runs once a frame from
+/// the audio sources' Update (see <see cref="UpdateOncePerFrame"/>); a host may also call it itself, harmlessly.
 /// </summary>
 public static class AudioSystem
 {

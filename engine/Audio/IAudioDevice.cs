@@ -19,6 +19,7 @@ public interface IAudioDevice : IDisposable
     /// <summary>Holds a voice where it is; <see cref="Resume"/> goes on from there.</summary>
     void Pause(long voice);
 
+    /// <summary>Goes on with a paused voice from where it was held.</summary>
     void Resume(long voice);
 
     /// <summary>True while the voice is sounding: started, not paused, not stopped, not run out.</summary>
@@ -36,6 +37,7 @@ public interface IAudioDevice : IDisposable
     /// <summary>Changes the pitch (speed factor, 1 is normal) of a voice while it plays.</summary>
     void SetPitch(long voice, float pitch);
 
+    /// <summary>Switches looping of a voice on or off while it plays.</summary>
     void SetLoop(long voice, bool loop);
 
     /// <summary>Housekeeping once a frame: restarts looping voices, forgets finished ones.</summary>

@@ -80,7 +80,16 @@ public static class ImageCodec
     /// <summary>Reads the size of a PNG or JPEG picture from its header without decoding it; null when it is none.</summary>
     public static (int Width, int Height)? ReadSize(byte[] data)
     {
-        if (data is null || !(IsPng(data) || IsJpeg(data))) return null;
+        if (data is null) return null;
+        if (IsPng(data))
+        {
+            // The first chunk must be IHDR, holding the size as 32-bit big-endian numbers.
+            if (data.Length < 24 || !data.AsSpan(12, 4).SequenceEqual("IHDR"u8)) return null;
+            uint w = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(16));
+            uint h = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(20));
+            return w is 0 or > int.MaxValue || h is 0 or > int.MaxValue ? null : ((int)w, (int)h);
+        }
+        if (!IsJpeg(data)) return null;
         try
         {
             var info = ImageInfo.FromStream(new MemoryStream(data, writable: false));

@@ -146,6 +146,7 @@ public sealed class Texture2D
         }
     }
 
+    /// <summary>Replaces the pixels with raw bytes in <see cref="Format"/>; see the span overload.</summary>
     public void LoadRawTextureData(byte[] data) => LoadRawTextureData(data.AsSpan());
 
     /// <summary>

@@ -68,8 +68,10 @@ public sealed class WebTextureRequest : IDisposable
         return new WebTextureRequest(url, span, maxBytes);
     }
 
+    /// <summary>The address asked for, as given.</summary>
     public string Url { get; }
 
+    /// <summary>Time the whole exchange may take, body included.</summary>
     public TimeSpan Timeout { get; }
 
     /// <summary>Largest body accepted, in bytes.</summary>
