@@ -1,15 +1,20 @@
 using Engine;
+using Engine.Desktop;
+using PrankSounds.Scenes;
 
 namespace PrankSounds;
 
 public static class Program
 {
+    /// <summary>The scenes in build order; index 0 is the first one shown.</summary>
+    public static IReadOnlyList<SceneDefinition> BuildList { get; } =
+    [
+        WidgetsScene.Definition,
+    ];
+
     public static int Main(string[] args)
     {
         string version = typeof(Program).Assembly.GetName().Version?.ToString(3) ?? "1.0.0";
-        Console.WriteLine($"Prank Sounds {version}");
-        using var runtime = new Runtime(new RuntimeOptions { Version = version });
-        Log.Info($"Data folder: {runtime.PersistentDataPath}");
-        return 0;
+        return DesktopHost.Run(args, BuildList, "PrankSounds", version, "Prank Sounds");
     }
 }

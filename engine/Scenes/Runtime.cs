@@ -152,6 +152,9 @@ public sealed class Runtime : IDisposable
     /// <summary>True while inside <see cref="Frame"/>.</summary>
     public bool InFrame { get; private set; }
 
+    /// <summary>True during the frame's GUI pass (step 9), the only time immediate-mode GUI calls are valid.</summary>
+    public bool InGuiPass { get; private set; }
+
     public bool QuitRequested { get; private set; }
 
     public bool IsPaused { get; private set; }
@@ -214,17 +217,25 @@ public sealed class Runtime : IDisposable
 
             // 9. GUI pass.
             ApplyComponentJournal();
-            foreach (var c in _guiDrawers)
+            InGuiPass = true;
+            try
             {
-                if (!c.IsActiveAndEnabled) continue;
-                try
+                foreach (var c in _guiDrawers)
                 {
-                    c.OnGui();
+                    if (!c.IsActiveAndEnabled) continue;
+                    try
+                    {
+                        c.OnGui();
+                    }
+                    catch (Exception e)
+                    {
+                        Log.Exception(e, $"OnGui of {c} failed");
+                    }
                 }
-                catch (Exception e)
-                {
-                    Log.Exception(e, $"OnGui of {c} failed");
-                }
+            }
+            finally
+            {
+                InGuiPass = false;
             }
 
             // 10. Render.

@@ -1,0 +1,68 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// Figures of one run for the window benchmarks: time from the launcher's start stamp to the first presented
+/// frame, the mean and median cost of a frame after a warm-up, and the peak resident memory. The bare Raylib
+/// program of the benchmarks measures itself with the same code.
+/// </summary>
+public sealed class BenchStats
+{
+    private const int WarmUpFrames = 60;
+    private readonly Stopwatch _watch = Stopwatch.StartNew();
+    private readonly List<double> _frameMs = [];
+    private double _lastFrameEnd = double.NaN;
+    private double? _firstFrameMs;
+    private int _frames;
+
+    /// <summary>Call after each presented frame.</summary>
+    public void FramePresented()
+    {
+        _frames++;
+        double now = _watch.Elapsed.TotalMilliseconds;
+        _firstFrameMs ??= SinceLaunch();
+        if (_frames > WarmUpFrames && !double.IsNaN(_lastFrameEnd)) _frameMs.Add(now - _lastFrameEnd);
+        _lastFrameEnd = now;
+    }
+
+    /// <summary>Milliseconds since BENCH_START_NS (nanoseconds since 1970, set by the launcher); since process start without it.</summary>
+    private static double SinceLaunch()
+    {
+        string? stamp = Environment.GetEnvironmentVariable("BENCH_START_NS");
+        if (stamp is not null && long.TryParse(stamp, out long startNs))
+        {
+            long nowNs = (DateTime.UtcNow - DateTime.UnixEpoch).Ticks * 100;
+            return (nowNs - startNs) / 1e6;
+        }
+        return (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+    }
+
+    /// <summary>Peak resident set size in KiB (VmHWM), or -1 where /proc is not available.</summary>
+    public static long PeakRssKiB()
+    {
+        try
+        {
+            foreach (var line in File.ReadLines("/proc/self/status"))
+            {
+                if (!line.StartsWith("VmHWM:", StringComparison.Ordinal)) continue;
+                return long.Parse(line[6..].Trim().Split(' ')[0], CultureInfo.InvariantCulture);
+            }
+        }
+        catch (IOException)
+        {
+        }
+        return -1;
+    }
+
+    /// <summary>One line: "bench first_frame_ms=… frame_ms_mean=… frame_ms_median=… frames=… peak_rss_kib=…".</summary>
+    public string Report()
+    {
+        var sorted = _frameMs.Order().ToArray();
+        double mean = sorted.Length == 0 ? double.NaN : sorted.Average();
+        double median = sorted.Length == 0 ? double.NaN : sorted[sorted.Length / 2];
+        return string.Create(CultureInfo.InvariantCulture,
+            $"bench first_frame_ms={_firstFrameMs ?? double.NaN:F1} frame_ms_mean={mean:F4} frame_ms_median={median:F4} frames={_frames} peak_rss_kib={PeakRssKiB()}");
+    }
+}

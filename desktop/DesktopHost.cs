@@ -1,0 +1,163 @@
+using Engine.Graphics;
+using Engine.Ui;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// The desktop program around the engine: parses the options, opens the window, runs the frame loop at the
+/// display's rate until the window closes, the app quits or <c>--frames</c> is reached, saves <c>--screenshot</c>
+/// and shuts down cleanly (the runtime's quit sequence saves the preferences).
+/// </summary>
+public static class DesktopHost
+{
+    public const int ExitOk = 0;
+    public const int ExitFailure = 1;
+    public const int ExitBadOption = 2;
+
+    /// <summary>Runs the program; returns its exit code (2 for a bad option, 1 when no window can be opened).</summary>
+    public static int Run(string[] args, IEnumerable<SceneDefinition> buildList, string appName, string version, string? title = null)
+    {
+        var scenes = buildList.ToList();
+        var options = HostOptions.Parse(args, out string? error);
+        if (options is null)
+        {
+            Console.Error.WriteLine($"{appName}: {error}");
+            Console.Error.WriteLine("Run with --help to see the options.");
+            return ExitBadOption;
+        }
+        if (options.Help)
+        {
+            Console.Out.WriteLine($"{title ?? appName} {version}");
+            Console.Out.WriteLine(HostOptions.Usage);
+            if (scenes.Count > 0) Console.Out.WriteLine($"Scenes: {string.Join(", ", scenes.Select(s => s.Name))}");
+            return ExitOk;
+        }
+        int startIndex = 0;
+        if (options.Scene is { } sceneName)
+        {
+            startIndex = scenes.FindIndex(s => s.Name == sceneName);
+            if (startIndex < 0 && BenchmarkScenes.Find(sceneName) is { } hidden)
+            {
+                scenes.Add(hidden);
+                startIndex = scenes.Count - 1;
+            }
+            if (startIndex < 0)
+            {
+                Console.Error.WriteLine($"{appName}: --scene: there is no scene named '{sceneName}'. Scenes: {string.Join(", ", scenes.Select(s => s.Name))}.");
+                return ExitBadOption;
+            }
+        }
+        if (scenes.Count == 0)
+        {
+            Console.Error.WriteLine($"{appName}: the build list is empty; there is nothing to show.");
+            return ExitFailure;
+        }
+        return RunWindow(options, scenes, startIndex, appName, version, title ?? appName);
+    }
+
+    private static int RunWindow(HostOptions options, List<SceneDefinition> scenes, int startIndex, string appName, string version, string title)
+    {
+        var stats = options.BenchReport ? new BenchStats() : null;
+        IClock clock = options.FixedDeltaTime is float dt ? new FixedClock(dt) : new StopwatchClock();
+        using var runtime = new Runtime(new RuntimeOptions { AppName = appName, Version = version, Clock = clock });
+        runtime.BuildList.AddRange(scenes);
+        var fileLog = OpenLogFile(runtime.PersistentDataPath);
+
+        using var window = RaylibWindow.Open(title, runtime.ScreenWidth, runtime.ScreenHeight, options.UnlimitedFrameRate);
+        if (window is null)
+        {
+            Console.Error.WriteLine($"{appName}: could not open a window (is a display available? DISPLAY={Environment.GetEnvironmentVariable("DISPLAY") ?? "unset"}).");
+            CloseLogFile(fileLog);
+            return ExitFailure;
+        }
+
+        var fonts = new RaylibFonts(Path.Combine(AppContext.BaseDirectory, "Fonts"));
+        var renderer = new RaylibRenderer(fonts);
+        var input = new RaylibInput();
+        var ui = UiSystem.Install(runtime);
+        runtime.Renderer = renderer;
+        TextMetrics.Measurer = fonts;
+        ScreenCapture.Backend = new RaylibScreenCapture();
+        // AUDIO HOOK: once the media branch's device is merged, install it here:
+        //     Engine.Audio.AudioSystem.Device = Engine.Desktop.Audio.RaylibAudioDevice.OpenOrSilent();
+        // and dispose it at shutdown below.
+        int exitCode = ExitOk;
+        try
+        {
+            UpdateScreenSize(runtime, window);
+            runtime.LoadScene(startIndex);
+            int frames = 0;
+            while (!window.CloseRequested)
+            {
+                UpdateScreenSize(runtime, window);
+                input.Poll(ui.Input);
+                runtime.Frame();
+                frames++;
+                bool last = runtime.QuitRequested || (options.Frames is int max && frames >= max);
+                if (last && options.ScreenshotPath is { } path && !SaveScreenshot(path)) exitCode = ExitFailure;
+                renderer.Present();
+                stats?.FramePresented();
+                if (last) break;
+            }
+        }
+        finally
+        {
+            runtime.Dispose();
+            renderer.Dispose();
+            fonts.Dispose();
+            TextMetrics.Measurer = ApproximateTextMeasurer.Instance;
+            ScreenCapture.Backend = new BlackScreenCapture();
+            CloseLogFile(fileLog);
+        }
+        if (stats is not null) Console.Out.WriteLine(stats.Report());
+        return exitCode;
+    }
+
+    private static void UpdateScreenSize(Runtime runtime, RaylibWindow window)
+    {
+        runtime.ScreenWidth = Math.Max(1, window.Width);
+        runtime.ScreenHeight = Math.Max(1, window.Height);
+    }
+
+    private static bool SaveScreenshot(string path)
+    {
+        try
+        {
+            string full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            if (RaylibScreenCapture.SavePng(full))
+            {
+                Log.Info($"Screenshot saved to {full}");
+                return true;
+            }
+            Log.Error($"Could not save the screenshot to {full}.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"Could not save the screenshot to {path}: {e.Message}");
+        }
+        return false;
+    }
+
+    private static FileLogSink? OpenLogFile(string folder)
+    {
+        try
+        {
+            var sink = new FileLogSink(Path.Combine(folder, "log.txt"));
+            Log.AddSink(sink);
+            return sink;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"No log file in {folder}: {e.Message}");
+            return null;
+        }
+    }
+
+    private static void CloseLogFile(FileLogSink? sink)
+    {
+        if (sink is null) return;
+        Log.RemoveSink(sink);
+        sink.Dispose();
+    }
+}

@@ -1,0 +1,75 @@
+using System.Text;
+using Engine.Input;
+using Raylib_cs;
+
+namespace Engine.Desktop;
+
+/// <summary>Reads the window's mouse and keyboard once a frame into the engine's input queue.</summary>
+public sealed class RaylibInput
+{
+    private static readonly (KeyboardKey Raylib, Key Engine)[] EditingKeys =
+    [
+        (KeyboardKey.Backspace, Key.Backspace),
+        (KeyboardKey.Delete, Key.Delete),
+        (KeyboardKey.Left, Key.Left),
+        (KeyboardKey.Right, Key.Right),
+        (KeyboardKey.Home, Key.Home),
+        (KeyboardKey.End, Key.End),
+        (KeyboardKey.Enter, Key.Enter),
+        (KeyboardKey.KpEnter, Key.Enter),
+        (KeyboardKey.Escape, Key.Escape),
+    ];
+
+    private float _lastX = float.NaN;
+    private float _lastY = float.NaN;
+
+    /// <summary>Queues what happened since the last frame: pointer, buttons, wheel, keys with their repeats, typed text, paste.</summary>
+    public void Poll(InputQueue queue)
+    {
+        var mouse = Raylib.GetMousePosition();
+        if (mouse.X != _lastX || mouse.Y != _lastY)
+        {
+            queue.PointerMove(mouse.X, mouse.Y);
+            _lastX = mouse.X;
+            _lastY = mouse.Y;
+        }
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) queue.PointerDown(mouse.X, mouse.Y);
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) queue.PointerUp(mouse.X, mouse.Y);
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0) queue.Wheel(wheel);
+
+        bool control = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        foreach (var (raylibKey, key) in EditingKeys)
+        {
+            if (Raylib.IsKeyPressed(raylibKey) || (key != Key.Escape && Raylib.IsKeyPressedRepeat(raylibKey))) queue.KeyDown(key);
+        }
+        if (control && Raylib.IsKeyPressed(KeyboardKey.V))
+        {
+            string? text = ClipboardText();
+            if (!string.IsNullOrEmpty(text)) queue.Paste(text);
+        }
+
+        var typed = new StringBuilder();
+        for (int cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed())
+        {
+            // Ctrl+V also arrives as a 'v' on some systems; the paste above stands for it.
+            if (control) continue;
+            if (cp < 32 || (cp >= 0x7F && cp < 0xA0) || cp > 0x10FFFF || (cp >= 0xD800 && cp <= 0xDFFF)) continue;
+            typed.Clear().Append(char.ConvertFromUtf32(cp));
+            queue.Character(typed.ToString());
+        }
+    }
+
+    private static unsafe string? ClipboardText()
+    {
+        sbyte* text = Raylib.GetClipboardText();
+        return text is null ? null : new string(text, 0, StrLen(text), Encoding.UTF8);
+    }
+
+    private static unsafe int StrLen(sbyte* s)
+    {
+        int n = 0;
+        while (s[n] != 0) n++;
+        return n;
+    }
+}

@@ -1,0 +1,41 @@
+using Engine.Graphics;
+using Raylib_cs;
+
+namespace Engine.Desktop;
+
+/// <summary>Reads the window's back buffer, which holds the drawn frame until it is presented.</summary>
+public sealed class RaylibScreenCapture : IScreenCaptureBackend
+{
+    public unsafe Engine.Graphics.Texture2D Capture()
+    {
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            var texture = new Engine.Graphics.Texture2D(image.Width, image.Height, TextureFormat.RGB24);
+            var source = new ReadOnlySpan<Color32>(image.Data, image.Width * image.Height);
+            var target = texture.PixelsForWrite;
+            for (int i = 0; i < source.Length; i++) target[i] = source[i] with { A = 255 };
+            texture.Apply();
+            return texture;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>Saves the back buffer as a PNG file; returns whether it was written.</summary>
+    public static bool SavePng(string path)
+    {
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            return Raylib.ExportImage(image, path);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}

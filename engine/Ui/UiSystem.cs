@@ -1,0 +1,380 @@
+using System.Numerics;
+using Engine.Input;
+
+namespace Engine.Ui;
+
+/// <summary>
+/// The UI's place in the frame: in the input step it drains the <see cref="Input"/> queue and dispatches it
+/// (hover, press, click, drag, wheel, focus and typing); in the layout step it runs the layout groups, size
+/// fitters and scroll views and starts the frame's GUI commands; the renderer asks it for the frame's
+/// <see cref="DrawList"/>. Hit-testing finds the topmost element that takes the pointer (later siblings and
+/// later canvases on top, inactive objects and disabled components ignored, scroll views clipping their content)
+/// and hands the event to the nearest widget at or above it.
+/// </summary>
+public sealed class UiSystem : IFrameSystem
+{
+    /// <summary>Pointer travel in window pixels after which a press on a button inside a scroll view becomes a drag.</summary>
+    public const float DragThreshold = 8f;
+
+    private readonly Runtime _runtime;
+    private readonly HashSet<Key> _pressedKeys = [];
+    private readonly List<Canvas> _canvases = [];
+    private readonly DrawList _drawList = new();
+    private Vector2 _pointer = new(-1, -1);
+    private bool _pointerDown;
+    private Vector2 _pressPosition;
+    private Vector2 _lastDragPosition;
+    private SceneObject? _pressHit;
+    private IPointerHandler? _pressTarget;
+    private IPointerHandler? _hovered;
+    private IDragHandler? _dragTarget;
+    private bool _dragging;
+
+    private UiSystem(Runtime runtime) => _runtime = runtime;
+
+    /// <summary>The UI system of <paramref name="runtime"/>, added to its frame systems on first use.</summary>
+    public static UiSystem Install(Runtime runtime)
+    {
+        if (Find(runtime) is { } existing) return existing;
+        var system = new UiSystem(runtime);
+        runtime.AddSystem(system);
+        return system;
+    }
+
+    /// <summary>The UI system of <paramref name="runtime"/>; null when none was installed.</summary>
+    public static UiSystem? Find(Runtime runtime)
+    {
+        foreach (var s in runtime.Systems)
+        {
+            if (s is UiSystem ui) return ui;
+        }
+        return null;
+    }
+
+    /// <summary>Raw input waiting for the next frame; the desktop backend and tests feed it.</summary>
+    public InputQueue Input { get; } = new();
+
+    /// <summary>The GUI commands of the current frame.</summary>
+    public GuiCommands Gui { get; } = new();
+
+    /// <summary>The input field that has the keyboard; null when none.</summary>
+    public InputField? Focused { get; private set; }
+
+    /// <summary>Last pointer position in window pixels.</summary>
+    public Vector2 PointerPosition => _pointer;
+
+    public bool PointerIsDown => _pointerDown;
+
+    /// <summary>The widget under the pointer that shows the hover look; null when none.</summary>
+    public IPointerHandler? Hovered => _hovered;
+
+    internal bool KeyWasPressed(Key key) => _pressedKeys.Contains(key);
+
+    // ---- input -----------------------------------------------------------------------------------------------
+
+    public void ProcessInput(Runtime runtime)
+    {
+        _pressedKeys.Clear();
+        if (Focused is { } f && !f.IsActiveAndEnabled) Focus(null);
+        var events = Input.Drain();
+        foreach (var e in events)
+        {
+            switch (e.Kind)
+            {
+                case InputEventKind.PointerMove:
+                    MovePointer(new Vector2(e.X, e.Y));
+                    break;
+                case InputEventKind.PointerDown when e.Button == PointerButton.Left:
+                    MovePointer(new Vector2(e.X, e.Y));
+                    PointerDown();
+                    break;
+                case InputEventKind.PointerUp when e.Button == PointerButton.Left:
+                    MovePointer(new Vector2(e.X, e.Y));
+                    PointerUp();
+                    break;
+                case InputEventKind.Wheel:
+                    Wheel(e.Wheel);
+                    break;
+                case InputEventKind.Character when e.Text is not null:
+                    Focused?.TypeCharacter(e.Text);
+                    break;
+                case InputEventKind.Paste when e.Text is not null:
+                    Focused?.PasteText(e.Text);
+                    break;
+                case InputEventKind.KeyDown:
+                    if (Focused is null || !Focused.HandleKey(e.Key)) _pressedKeys.Add(e.Key);
+                    break;
+            }
+        }
+        events.Clear();
+        // The scene may have changed under a still pointer (a panel opened), so hover is refreshed every frame.
+        UpdateHover();
+    }
+
+    /// <summary>Gives the keyboard to <paramref name="field"/> (null: to nobody); the field that had it ends its editing.</summary>
+    public void Focus(InputField? field)
+    {
+        if (ReferenceEquals(Focused, field)) return;
+        var old = Focused;
+        Focused = field;
+        old?.LoseFocus();
+        field?.GainFocus();
+    }
+
+    private void MovePointer(Vector2 position)
+    {
+        if (position == _pointer) return;
+        _pointer = position;
+        UpdateHover();
+        if (_pointerDown) Drag();
+    }
+
+    private void UpdateHover()
+    {
+        var target = Alive(FindUp<IPointerHandler>(HitTest(_pointer)));
+        if (ReferenceEquals(target, _hovered)) return;
+        var old = _hovered;
+        _hovered = target;
+        if (Alive(old) is { } o) o.OnPointerExit();
+        target?.OnPointerEnter();
+    }
+
+    private void PointerDown()
+    {
+        if (_pointerDown) PointerUp();
+        var hit = HitTest(_pointer);
+        var target = Alive(FindUp<IPointerHandler>(hit));
+        // A press anywhere but on the focused field ends its editing.
+        if (Focused is not null && !ReferenceEquals(target, Focused)) Focus(null);
+        _pointerDown = true;
+        _pressPosition = _pointer;
+        _lastDragPosition = _pointer;
+        _pressHit = hit;
+        _pressTarget = target;
+        _dragTarget = null;
+        _dragging = false;
+        target?.OnPointerDown(new PointerEvent(_pointer, _pressPosition, Vector2.Zero));
+    }
+
+    private void Drag()
+    {
+        if (!_dragging)
+        {
+            if (_pressTarget is IDragHandler own)
+            {
+                _dragTarget = own;
+            }
+            else
+            {
+                if (Vector2.Distance(_pointer, _pressPosition) < DragThreshold) return;
+                _dragTarget = Alive(FindUp<IDragHandler>(_pressHit));
+                if (_dragTarget is null) return;
+                // A scroll view takes the drag over: the button under the press gets no click.
+                if (_pressTarget is Selectable s) s.CancelPress();
+                _pressTarget = null;
+            }
+            _dragging = true;
+            _dragTarget.OnBeginDrag(new PointerEvent(_pointer, _pressPosition, Vector2.Zero));
+        }
+        var delta = _pointer - _lastDragPosition;
+        _lastDragPosition = _pointer;
+        if (Alive(_dragTarget) is { } d) d.OnDrag(new PointerEvent(_pointer, _pressPosition, delta));
+    }
+
+    private void PointerUp()
+    {
+        if (!_pointerDown) return;
+        _pointerDown = false;
+        var e = new PointerEvent(_pointer, _pressPosition, Vector2.Zero);
+        if (_dragging && Alive(_dragTarget) is { } d) d.OnEndDrag(e);
+        var target = Alive(_pressTarget);
+        if (target is not null)
+        {
+            target.OnPointerUp(e);
+            var under = FindUp<IPointerHandler>(HitTest(_pointer));
+            if (ReferenceEquals(under, target)) target.OnPointerClick(e);
+        }
+        _pressTarget = null;
+        _pressHit = null;
+        _dragTarget = null;
+        _dragging = false;
+    }
+
+    private void Wheel(float notches)
+    {
+        if (notches == 0) return;
+        for (var o = HitTest(_pointer); o is not null; o = o.Parent)
+        {
+            foreach (var c in o.Components)
+            {
+                if (c is IScrollHandler s && c.IsActiveAndEnabled && s.OnScroll(notches)) return;
+            }
+        }
+    }
+
+    private static T? Alive<T>(T? handler) where T : class =>
+        handler is Component c && !c.IsActiveAndEnabled ? null : handler;
+
+    private static T? FindUp<T>(SceneObject? from) where T : class
+    {
+        for (var o = from; o is not null; o = o.Parent)
+        {
+            foreach (var c in o.Components)
+            {
+                if (c is T t && c.IsActiveAndEnabled) return t;
+            }
+        }
+        return null;
+    }
+
+    // ---- tree walking ----------------------------------------------------------------------------------------
+
+    /// <summary>The top-most canvases in drawing order (sort order, then scene order).</summary>
+    public IReadOnlyList<Canvas> Canvases()
+    {
+        _canvases.Clear();
+        foreach (var root in _runtime.Roots) CollectCanvases(root);
+        // A stable sort: equal sort orders keep scene order.
+        var ordered = _canvases.Select((c, i) => (c, i)).OrderBy(p => p.c.SortOrder).ThenBy(p => p.i).Select(p => p.c).ToArray();
+        _canvases.Clear();
+        _canvases.AddRange(ordered);
+        return _canvases;
+    }
+
+    private void CollectCanvases(SceneObject o)
+    {
+        if (!o.ActiveInHierarchy) return;
+        if (o.GetComponent<Canvas>() is { } canvas && canvas.IsActiveAndEnabled)
+        {
+            _canvases.Add(canvas);
+            return;
+        }
+        foreach (var child in o.Transform.Children) CollectCanvases(child.Owner);
+    }
+
+    /// <summary>The top-most object whose element takes the pointer at a window point; null when none.</summary>
+    public SceneObject? HitTest(Vector2 screenPoint)
+    {
+        SceneObject? hit = null;
+        foreach (var canvas in Canvases())
+        {
+            var area = canvas.ScreenArea;
+            if (!area.Contains(screenPoint.X, screenPoint.Y)) continue;
+            HitVisit(canvas.SceneObject, canvas.LayoutRect, canvas, null, screenPoint, ref hit);
+        }
+        return hit;
+    }
+
+    private static void HitVisit(SceneObject o, Rect parentRect, Canvas canvas, Rect? clip, Vector2 p, ref SceneObject? hit)
+    {
+        if (o.IsDestroyed || !o.ActiveSelf) return;
+        var rect = LayoutRectOf(o, parentRect, canvas);
+        var screen = canvas.ToScreen(rect);
+        bool inClip = clip is not { } c || c.Contains(p.X, p.Y);
+        if (inClip && screen.Contains(p.X, p.Y))
+        {
+            foreach (var comp in o.Components)
+            {
+                if (comp is UiComponent ui && ui.Enabled && !ui.IsDestroyed && ui.IsRaycastTarget)
+                {
+                    hit = o;
+                    break;
+                }
+            }
+        }
+        if (HasMask(o)) clip = clip is { } outer ? UiMath.Intersect(outer, screen) : screen;
+        foreach (var child in o.Transform.Children) HitVisit(child.Owner, rect, canvas, clip, p, ref hit);
+    }
+
+    private static Rect LayoutRectOf(SceneObject o, Rect parentRect, Canvas canvas)
+    {
+        if (ReferenceEquals(o, canvas.SceneObject)) return canvas.LayoutRect;
+        return o.GetComponent<RectTransform>() is { } rt ? rt.Compute(parentRect) : parentRect;
+    }
+
+    private static bool HasMask(SceneObject o) => o.GetComponent<RectMask>() is { Enabled: true };
+
+    // ---- layout ----------------------------------------------------------------------------------------------
+
+    public void Layout(Runtime runtime)
+    {
+        Gui.Reset();
+        foreach (var canvas in Canvases())
+        {
+            FitSizes(canvas.SceneObject);
+            ArrangeGroups(canvas.SceneObject);
+            PositionScrollContent(canvas.SceneObject);
+        }
+    }
+
+    /// <summary>Children first, so that a parent fits around children that have already fitted.</summary>
+    private static void FitSizes(SceneObject o)
+    {
+        if (!o.ActiveSelf) return;
+        foreach (var child in o.Transform.Children) FitSizes(child.Owner);
+        if (o.GetComponent<ContentSizeFitter>() is not { Enabled: true } fitter) return;
+        if (o.GetComponent<LayoutGroup>() is not { Enabled: true } group) return;
+        if (o.GetComponent<RectTransform>() is not { } rt) return;
+        var size = group.PreferredGroupSize();
+        if (fitter.HorizontalFit == FitMode.PreferredSize) rt.SetSizeWithCurrentAnchors(Axis.Horizontal, size.X);
+        if (fitter.VerticalFit == FitMode.PreferredSize) rt.SetSizeWithCurrentAnchors(Axis.Vertical, size.Y);
+    }
+
+    private static void ArrangeGroups(SceneObject o)
+    {
+        if (!o.ActiveSelf) return;
+        if (o.GetComponent<LayoutGroup>() is { Enabled: true } group && o.GetComponent<RectTransform>() is not null) group.Arrange();
+        foreach (var child in o.Transform.Children) ArrangeGroups(child.Owner);
+    }
+
+    private static void PositionScrollContent(SceneObject o)
+    {
+        if (!o.ActiveSelf) return;
+        if (o.GetComponent<ScrollRect>() is { Enabled: true } scroll) scroll.ApplyPosition();
+        foreach (var child in o.Transform.Children) PositionScrollContent(child.Owner);
+    }
+
+    // ---- drawing ---------------------------------------------------------------------------------------------
+
+    /// <summary>Builds the frame's primitives: each canvas's widget tree in order, then the GUI commands by depth.</summary>
+    public DrawList BuildDrawList()
+    {
+        _drawList.Clear();
+        foreach (var canvas in Canvases())
+        {
+            float scale = canvas.ScaleFactor;
+            if (canvas.BackgroundColor.A > 0) _drawList.FillRect(canvas.ScreenArea, canvas.BackgroundColor);
+            DrawVisit(canvas.SceneObject, canvas.LayoutRect, canvas, scale);
+        }
+        Gui.AppendTo(_drawList);
+        return _drawList;
+    }
+
+    private void DrawVisit(SceneObject o, Rect parentRect, Canvas canvas, float scale)
+    {
+        if (o.IsDestroyed || !o.ActiveSelf) return;
+        var rect = LayoutRectOf(o, parentRect, canvas);
+        var screen = canvas.ToScreen(rect);
+        var context = new UiDrawContext(screen, scale);
+        foreach (var comp in o.Components)
+        {
+            if (comp is UiComponent ui && ui.Enabled && !ui.IsDestroyed)
+            {
+                try
+                {
+                    ui.Draw(_drawList, context);
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e, $"Drawing {ui} failed");
+                }
+            }
+        }
+        var children = o.Transform.Children;
+        if (children.Count == 0) return;
+        bool mask = HasMask(o);
+        if (mask) _drawList.PushClip(screen);
+        foreach (var child in children) DrawVisit(child.Owner, rect, canvas, scale);
+        if (mask) _drawList.PopClip();
+    }
+}
