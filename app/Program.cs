@@ -6,9 +6,11 @@ namespace PrankSounds;
 
 public static class Program
 {
-    /// <summary>The scenes in build order; index 0 is the first one shown.</summary>
+    /// <summary>The scenes in build order: the intro first, the menu at index 1 (the intro loads it by index).</summary>
     public static IReadOnlyList<SceneDefinition> BuildList { get; } =
     [
+        IntroScene.Definition,
+        MenuScene.Definition,
         WidgetsScene.Definition,
     ];
 

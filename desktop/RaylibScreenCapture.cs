@@ -8,6 +8,7 @@ public sealed class RaylibScreenCapture : IScreenCaptureBackend
 {
     public unsafe Engine.Graphics.Texture2D Capture()
     {
+        Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         try
         {
@@ -28,6 +29,7 @@ public sealed class RaylibScreenCapture : IScreenCaptureBackend
     /// <summary>Saves the back buffer as a PNG file; returns whether it was written.</summary>
     public static bool SavePng(string path)
     {
+        Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         try
         {

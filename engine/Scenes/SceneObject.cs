@@ -28,8 +28,18 @@ public sealed class SceneObject
         if (!isTemplate) runtime.AddRoot(this);
     }
 
-    /// <summary>Creates an object template: kept outside every scene, never run, only copied by <see cref="Instantiate"/>.</summary>
-    public static SceneObject CreateTemplate(string name) => new(Runtime.Current, name, isTemplate: true);
+    /// <summary>
+    /// Creates an object template, or a child of one: kept outside every scene, never run, only copied by
+    /// <see cref="Instantiate"/>.
+    /// </summary>
+    public static SceneObject CreateTemplate(string name, SceneObject? templateParent = null)
+    {
+        if (templateParent is { IsTemplate: false })
+            throw new ArgumentException($"'{templateParent.Name}' is not a template.", nameof(templateParent));
+        var template = new SceneObject(Runtime.Current, name, isTemplate: true);
+        if (templateParent is not null) template.Transform.SetParent(templateParent.Transform, keepWorldPosition: false);
+        return template;
+    }
 
     public string Name { get; set; }
 

@@ -1,0 +1,73 @@
+using Engine;
+using Engine.Input;
+using Engine.Ui;
+
+namespace PrankSounds.Ads;
+
+/// <summary>
+/// Draws the advert placeholders: a labelled strip for the banner at the bottom of the window and a full-screen
+/// card for the interstitial and the video advert, closed with its button or Escape.
+/// </summary>
+public sealed class AdOverlay : Component
+{
+    public SceneObject? Banner;
+    public TextLabel? BannerText;
+    public SceneObject? FullScreen;
+    public TextLabel? FullScreenTitle;
+    public TextLabel? FullScreenText;
+
+    protected override void Update()
+    {
+        if (AdStandIn.Showing != FullScreenAd.None && Keyboard.WasPressed(Key.Escape))
+        {
+            AdStandIn.CloseFullScreen();
+            AdStandIn.EscapeTakenThisFrame = true;
+        }
+        Refresh();
+    }
+
+    protected override void OnGui() => AdStandIn.EscapeTakenThisFrame = false;
+
+    /// <summary>Shows or hides the placeholders to match what the app asked for.</summary>
+    public void Refresh()
+    {
+        var banner = AdStandIn.VisibleBanner;
+        Banner?.SetActive(banner is not null);
+        if (banner is not null && BannerText is not null) BannerText.Text = $"Advertisement · banner placeholder ({banner.AdUnitId})";
+
+        bool full = AdStandIn.Showing != FullScreenAd.None;
+        FullScreen?.SetActive(full);
+        if (!full) return;
+        if (FullScreenTitle is not null)
+            FullScreenTitle.Text = AdStandIn.Showing == FullScreenAd.Video ? "Video advert" : "Full-screen advert";
+        if (FullScreenText is not null)
+            FullScreenText.Text = $"A placeholder stands here for the advert ({AdStandIn.ShowingUnit}). No network, no tracking.";
+    }
+
+    /// <summary>Builds the overlay on its own canvas, drawn above the app.</summary>
+    public static AdOverlay Compose()
+    {
+        var canvas = UiBuilder.CreateCanvas("AdCanvas", background: Color.Clear);
+        canvas.SortOrder = 100;
+        AdOverlay overlay = null!;
+        using (canvas.SceneObject.Runtime.BeginBatch())
+        {
+            overlay = canvas.SceneObject.AddComponent<AdOverlay>();
+            var banner = canvas.AddPanel("Banner", UiTheme.Hex(0x2B2F3A)).PlaceBottom(0, 50);
+            overlay.Banner = banner.SceneObject;
+            overlay.BannerText = banner.AddLabel("Text", "Advertisement", 13, TextAnchor.MiddleCenter, UiTheme.Hex(0xC9CED8)).Stretch(8, 0, 8, 0);
+
+            var full = canvas.AddPanel("FullScreen", new Color(0.05f, 0.06f, 0.1f, 0.92f)).Stretch();
+            full.RaycastTarget = true;
+            overlay.FullScreen = full.SceneObject;
+            var card = full.AddPanel("Card", UiTheme.Surface, 18).Place(Anchors.Center, 0, 0, 380, 300);
+            card.AddLabel("Tag", "ADVERTISEMENT", 13, TextAnchor.MiddleCenter, UiTheme.MutedText, bold: true).PlaceTop(22, 20, 20, 20);
+            overlay.FullScreenTitle = card.AddLabel("Title", "Full-screen advert", 26, TextAnchor.MiddleCenter, UiTheme.Text, bold: true).PlaceTop(50, 36, 20, 20);
+            overlay.FullScreenText = card.AddLabel("Body", "", 16, TextAnchor.UpperCenter, UiTheme.MutedText, wrap: true).PlaceTop(100, 80, 28, 28);
+            card.AddButton("Close", "Close", AdStandIn.CloseFullScreen).Place(Anchors.Bottom, 0, 28, 200, 52);
+            full.SceneObject.SetActive(false);
+            banner.SceneObject.SetActive(false);
+        }
+        return overlay;
+    }
+}

@@ -1,0 +1,193 @@
+using System.Numerics;
+using Engine;
+using Engine.Audio;
+using Engine.Ui;
+using PrankSounds.Ads;
+using PrankSounds.Shell;
+
+namespace PrankSounds.Scenes;
+
+/// <summary>
+/// The menu scene: the menu panel and every content panel, composed and wired to the <see cref="menu"/>
+/// component, plus the advert placeholders.
+/// </summary>
+public static class MenuScene
+{
+    public const string Name = "menu";
+
+    public static readonly SceneDefinition Definition = new(Name, Compose);
+
+    /// <summary>Height kept free at the bottom for the banner.</summary>
+    public const float BannerHeight = 50;
+
+    private const float Margin = 20;
+
+    private static readonly (string Id, uint Color)[] CategoryColors =
+    [
+        ("animal", 0x2EAD6B), ("cartoon", 0xF59E0B), ("taunts", 0x8B5CF6), ("warnings", 0xE5484D), ("weapons", 0x475569),
+    ];
+
+    public static void Compose(Scene scene)
+    {
+        var catalogue = SoundCatalogue.Bundled();
+        var canvas = UiBuilder.CreateCanvas("Canvas");
+        var root = canvas.AddEmpty("Panels").Stretch(0, 0, 0, BannerHeight);
+
+        var menuObject = new SceneObject("Menu");
+        var click = menuObject.AddComponent<AudioSource>();
+        if (catalogue.ClickFile is { } clickFile) click.Clip = catalogue.Clip(clickFile);
+        var m = menuObject.AddComponent<menu>();
+
+        m.MenuPanel = ComposeMenuPanel(root, m);
+        m.PlayAnimalSoundPanel = ComposeCategory(root, catalogue, "animal", "PlayAnimalSoundPanel", m, prev: null, next: m.CartoonSound_Click);
+        m.PlayCartoonSoundPanel = ComposeCategory(root, catalogue, "cartoon", "PlayCartoonSoundPanel", m, m.PlaySound_Click, m.TauntsSound_Click);
+        m.PlayTauntsSoundPanel = ComposeCategory(root, catalogue, "taunts", "PlayTauntsSoundPanel", m, m.CartoonSound_Click, m.WarningSound_Click);
+        m.PlayWarningsSoundPanel = ComposeCategory(root, catalogue, "warnings", "PlayWarningsSoundPanel", m, m.TauntsSound_Click, m.WeaponsSound_Click);
+        m.PlayWeaponSoundPanel = ComposeCategory(root, catalogue, "weapons", "PlayWeaponSoundPanel", m, m.WarningSound_Click, next: null);
+        m.PlayCustomSoundPanel = ComposeCustomPanel(root, m);
+        m.RecordSoundPanel = ComposeRecordPanel(root, m);
+        m.SpeakToMePanel = ComposeSpeakPanel(root, m);
+        m.OptionsPanel = ComposeOptionsPanel(root, m);
+        m.CreditsPanel = ComposeCreditsPanel(root, m, catalogue);
+
+        AdOverlay.Compose();
+    }
+
+    // ---- panels ----------------------------------------------------------------------------------------------
+
+    private static SceneObject ComposeMenuPanel(RectTransform root, menu m)
+    {
+        var panel = root.AddEmpty("MenuPanel");
+        var header = panel.AddPanel("Header", IntroScene.Night).PlaceTop(0, 170);
+        header.AddLabel("Title", "Prank Sounds", 44, TextAnchor.MiddleCenter, UiTheme.Hex(0xFFD23F), bold: true).PlaceTop(38, 60);
+        header.AddLabel("Tagline", "Tap a sound. Fool a friend.", 18, TextAnchor.MiddleCenter, UiTheme.Hex(0xC9CEF5)).PlaceTop(104, 28);
+
+        var notes = new SceneObject("NoteSpawner");
+        notes.Transform.Position = new Vector3(400, 690, 0);
+        notes.AddComponent<spawnNotes>(s => s.Note1 = IntroScene.NoteTemplate());
+
+        var list = panel.AddVerticalGroup("Buttons", 12).PlaceTop(196, 520, 60, 60);
+        (string Caption, Action Click, uint Color)[] entries =
+        [
+            ("Play sounds", m.PlaySound_Click, 0x2EAD6B),
+            ("Custom sounds", m.CustomSound_Click, 0x14B8A6),
+            ("Record", m.RecordSound_Click, 0xE5484D),
+            ("Speak to me", m.SpeakToMeButton_Click, 0x8B5CF6),
+            ("Options", m.Options_button_click, 0x3F6FF2),
+            ("Credits", m.Credis_button_click, 0xF59E0B),
+            ("Quit", m.Quit_Click, 0x64748B),
+        ];
+        foreach (var (caption, action, color) in entries)
+            list.AddButton(caption.Replace(" ", "") + "Button", caption, action, UiTheme.Hex(color), fontSize: 21).Size(0, 58);
+        return panel.SceneObject;
+    }
+
+    private static SceneObject ComposeCategory(RectTransform root, SoundCatalogue catalogue, string id, string name, menu m, Action? prev, Action? next)
+    {
+        var category = catalogue.Category(id);
+        var color = UiTheme.Hex(CategoryColors.First(c => c.Id == id).Color);
+        var panel = ContentPanel(root, name, category?.Title ?? id, color, m, out var back);
+
+        var grid = panel.AddGrid("Sounds", new Vector2(212, 66), new Vector2(16, 14), columns: 2).PlaceTop(110, 460, Margin, Margin);
+        foreach (var entry in category?.Clips ?? [])
+        {
+            var button = grid.AddButton(Path.GetFileNameWithoutExtension(entry.File), entry.Caption, color: color, fontSize: 19);
+            button.SceneObject.AddComponent<SoundButton>(s => s.SoundPath = Path.Combine(catalogue.Folder, entry.File));
+        }
+        if (category is null || category.Clips.Count == 0)
+            panel.AddLabel("Empty", "No sounds found for this category.", 18, TextAnchor.MiddleCenter, UiTheme.MutedText).PlaceTop(140, 40);
+
+        var nav = panel.AddHorizontalGroup("Navigation", 12).PlaceBottom(86, 52, Margin, Margin);
+        var prevButton = nav.AddButton("PrevButton", "‹ Previous", prev, UiTheme.Surface, UiTheme.Text, 18);
+        prevButton.Interactable = prev is not null;
+        var nextButton = nav.AddButton("NextButton", "Next ›", next, UiTheme.Surface, UiTheme.Text, 18);
+        nextButton.Interactable = next is not null;
+        _ = back;
+        return panel.SceneObject;
+    }
+
+    private static SceneObject ComposeCustomPanel(RectTransform root, menu m)
+    {
+        var panel = ContentPanel(root, "PlayCustomSoundPanel", "Custom sounds", UiTheme.Hex(0x14B8A6), m, out _);
+        panel.AddLabel("FolderCaption", "YOUR SOUND FOLDER", 13, TextAnchor.MiddleLeft, UiTheme.MutedText, bold: true).PlaceTop(104, 20, Margin, Margin);
+        var folder = panel.AddLabel("Folder", "", 14, TextAnchor.UpperLeft, UiTheme.Text, wrap: true).PlaceTop(126, 40, Margin, Margin);
+        var status = panel.AddLabel("Status", "", 16, TextAnchor.UpperLeft, UiTheme.MutedText, wrap: true).PlaceTop(170, 44, Margin, Margin);
+        var list = panel.AddScrollView("List", 8).PlaceTop(220, 360, Margin, Margin);
+        var custom = panel.SceneObject.AddComponent<CustomSoundsPanel>(c =>
+        {
+            c.List = list;
+            c.FolderText = folder;
+            c.StatusText = status;
+        });
+        panel.AddButton("RefreshButton", "Refresh", custom.Refresh, UiTheme.Surface, UiTheme.Text, 18).PlaceBottom(86, 52, Margin, Margin);
+        return panel.SceneObject;
+    }
+
+    /// <summary>The record panel; the recorder screen is composed into it.</summary>
+    public static SceneObject ComposeRecordPanel(RectTransform root, menu m)
+    {
+        var panel = ContentPanel(root, "RecordSoundPanel", "Record", UiTheme.Hex(0xE5484D), m, out _);
+        panel.AddLabel("Placeholder", "The sound recorder needs a phone's microphone; it is not available here yet.", 18,
+            TextAnchor.MiddleCenter, UiTheme.MutedText, wrap: true).PlaceTop(160, 120, 40, 40);
+        return panel.SceneObject;
+    }
+
+    /// <summary>The speak-to-me panel; the speak screen is composed into it.</summary>
+    public static SceneObject ComposeSpeakPanel(RectTransform root, menu m)
+    {
+        var panel = ContentPanel(root, "SpeakToMePanel", "Speak to me", UiTheme.Hex(0x8B5CF6), m, out _);
+        panel.AddLabel("Placeholder", "Text to speech needs a phone's speech engine; it is not available here yet.", 18,
+            TextAnchor.MiddleCenter, UiTheme.MutedText, wrap: true).PlaceTop(160, 120, 40, 40);
+        return panel.SceneObject;
+    }
+
+    private static SceneObject ComposeOptionsPanel(RectTransform root, menu m)
+    {
+        var panel = ContentPanel(root, "OptionsPanel", "Options", UiTheme.Hex(0x3F6FF2), m, out _);
+        panel.AddLabel("SoundCaption", "BUTTON SOUNDS", 13, TextAnchor.MiddleLeft, UiTheme.MutedText, bold: true).PlaceTop(110, 20, Margin, Margin);
+        var toggle = panel.AddButton("BtnSoundeffect", "Soundeffects OFF", m.ToggleSoundEffect, fontSize: 20).PlaceTop(136, 58, Margin, Margin);
+        m.BtnSoundeffect = toggle;
+        m.btnText = toggle.Caption!;
+        panel.AddLabel("SoundHint", "A short click on every button press.", 15, TextAnchor.MiddleLeft, UiTheme.MutedText).PlaceTop(200, 24, Margin, Margin);
+        return panel.SceneObject;
+    }
+
+    private static SceneObject ComposeCreditsPanel(RectTransform root, menu m, SoundCatalogue catalogue)
+    {
+        var panel = ContentPanel(root, "CreditsPanel", "Credits", UiTheme.Hex(0xF59E0B), m, out _);
+        var viewport = panel.AddEmpty("Viewport").Stretch(0, 96, 0, 150);
+        viewport.SceneObject.AddComponent<RectMask>();
+        var text = viewport.AddLabel("CreditsText", CreditsText(catalogue), 17, TextAnchor.UpperCenter, UiTheme.Text, wrap: true)
+            .Place(Anchors.Bottom, 0, 0, 420, 900);
+        var rect = text.GetRectTransform();
+        rect.Pivot = new Vector2(0.5f, 1);
+        text.Enabled = false;
+        var scroller = panel.SceneObject.AddComponent<moveText>(t => t.Text = text);
+        panel.SceneObject.AddComponent<OnEnableHook>(h => h.Action = scroller.startText);
+        return panel.SceneObject;
+    }
+
+    private static string CreditsText(SoundCatalogue catalogue) =>
+        string.Join("\n", [
+            "PRANK SOUNDS", "",
+            "Made with our own small engine", "and Raylib for drawing and sound.", "",
+            "Sounds", "OpenTTD OpenSFX (CC0 and CC BY 3.0)", "Freedoom (BSD)", "Chromium B.S.U. (Expat)",
+            "Sirens, alarms and taunts made with sox and espeak-ng", "",
+            "Font", "DejaVu Sans", "",
+            $"{catalogue.Categories.Sum(c => c.Clips.Count)} sounds in {catalogue.Categories.Count} categories", "",
+            "Full credits: assets/sounds/CREDITS.md", "", "Thanks for playing!",
+        ]);
+
+    /// <summary>A content panel: coloured header with its title, a Back button, Escape going back; inactive at start.</summary>
+    private static RectTransform ContentPanel(RectTransform root, string name, string title, Color color, menu m, out Button back)
+    {
+        var panel = root.AddEmpty(name);
+        var header = panel.AddPanel("Header", color).PlaceTop(0, 88);
+        header.AddLabel("Title", title, 30, TextAnchor.MiddleCenter, Color.White, bold: true).PlaceTop(20, 48, Margin, Margin);
+        back = panel.AddButton("BackButton", "Back", m.backButton_Click, UiTheme.Hex(0x1E2330), fontSize: 20).PlaceBottom(18, 56, Margin, Margin);
+        var escape = back;
+        panel.SceneObject.AddComponent<BackOnEscape>(b => b.Back = escape);
+        panel.SceneObject.SetActive(false);
+        return panel;
+    }
+}

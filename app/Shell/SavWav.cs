@@ -1,0 +1,195 @@
+using System.Buffers;
+using System.Buffers.Binary;
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Engine;
+using Engine.Audio;
+
+/// <summary>Writes audio clips as 16-bit PCM WAVE files and trims silence from clips.</summary>
+public static class SavWav
+{
+    /// <summary>Size in bytes of the WAVE header written before the samples.</summary>
+    public const int HEADER_SIZE = 44;
+
+    // Samples are converted and written in slices, so a long clip never needs a second full-size buffer.
+    private const int SliceSamples = 1 << 16;
+
+    /// <summary>Writes <paramref name="clip"/> to the app's data folder; ".wav" is appended unless the name ends in it.</summary>
+    public static bool Save(string filename, AudioClip clip)
+    {
+        if (!filename.ToLowerInvariant().EndsWith(".wav", StringComparison.Ordinal)) filename += ".wav";
+        string filepath = Path.Combine(Application.PersistentDataPath, filename);
+        Log.Info(filepath);
+        Directory.CreateDirectory(Path.GetDirectoryName(filepath)!);
+
+        // NOTE: the file is built under a temporary name and renamed into place, so a failed write never leaves
+        // a half file (or a header of zeros) under the real name.
+        string temp = filepath + ".part";
+        try
+        {
+            using (var fileStream = CreateEmpty(temp))
+            {
+                ConvertAndWrite(fileStream, clip);
+                WriteHeader(fileStream, clip);
+            }
+            File.Move(temp, filepath, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temp);
+            throw;
+        }
+        return true;
+    }
+
+    /// <summary>A new clip without the leading and trailing silence of <paramref name="clip"/>; null when all of it is silence.</summary>
+    public static AudioClip? TrimSilence(AudioClip clip, float min)
+    {
+        var samples = new float[clip.Samples * clip.Channels];
+        clip.GetData(samples, 0);
+        return TrimSilence(new List<float>(samples), min, clip.Channels, clip.Frequency, false, false);
+    }
+
+    public static AudioClip? TrimSilence(List<float> samples, float min, int channels, int hz) =>
+        TrimSilence(samples, min, channels, hz, false, false);
+
+    /// <summary>
+    /// Removes the values up to the first and after the last one whose magnitude is above <paramref name="min"/>.
+    /// With more than one channel whole frames are kept, so channels stay in step. Returns null when nothing is
+    /// left (an engine clip cannot be empty).
+    /// </summary>
+    public static AudioClip? TrimSilence(List<float> samples, float min, int channels, int hz, bool _3D, bool stream)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(channels, 1);
+        var span = CollectionsMarshal.AsSpan(samples);
+        int first = -1, last = -1;
+        for (int i = 0; i < span.Length; i++)
+        {
+            if (MathF.Abs(span[i]) > min)
+            {
+                first = i;
+                break;
+            }
+        }
+        if (first < 0) return null;
+        for (int i = span.Length - 1; i >= first; i--)
+        {
+            if (MathF.Abs(span[i]) > min)
+            {
+                last = i;
+                break;
+            }
+        }
+
+        int start = first, end = last + 1;
+        if (channels > 1)
+        {
+            start = first / channels * channels;
+            end = Math.Min(span.Length / channels * channels, (last / channels + 1) * channels);
+            if (end <= start) return null;
+        }
+
+        var kept = span[start..end].ToArray();
+        var trimmed = AudioClip.Create("TempClip", kept.Length / channels, channels, hz, _3D, stream);
+        trimmed.SetData(kept, 0);
+        return trimmed;
+    }
+
+    /// <summary>
+    /// Converts float samples to little-endian 16-bit PCM: each value, clamped to -1..1, times 32767, truncated
+    /// toward zero. <paramref name="destination"/> holds two bytes per sample.
+    /// </summary>
+    public static void ConvertToPcm16(ReadOnlySpan<float> source, Span<byte> destination)
+    {
+        if (destination.Length < source.Length * 2) throw new ArgumentException("The destination needs two bytes per sample.", nameof(destination));
+        var output = MemoryMarshal.Cast<byte, short>(destination[..(source.Length * 2)]);
+        int i = 0;
+        if (Vector.IsHardwareAccelerated && BitConverter.IsLittleEndian)
+        {
+            var scale = new Vector<float>(32767f);
+            var lo = new Vector<float>(-1f);
+            var hi = new Vector<float>(1f);
+            int width = Vector<float>.Count;
+            var inputVectors = MemoryMarshal.Cast<float, Vector<float>>(source);
+            var outputVectors = MemoryMarshal.Cast<short, Vector<short>>(output);
+            // One short vector holds two float vectors' worth of samples.
+            for (int v = 0; v + 1 < inputVectors.Length && v / 2 < outputVectors.Length; v += 2)
+            {
+                var a = Vector.ConvertToInt32(Vector.Min(Vector.Max(inputVectors[v], lo), hi) * scale);
+                var b = Vector.ConvertToInt32(Vector.Min(Vector.Max(inputVectors[v + 1], lo), hi) * scale);
+                outputVectors[v / 2] = Vector.Narrow(a, b);
+                i += 2 * width;
+            }
+        }
+        for (; i < source.Length; i++)
+        {
+            short value = (short)(Math.Clamp(source[i], -1f, 1f) * 32767f);
+            output[i] = BitConverter.IsLittleEndian ? value : BinaryPrimitives.ReverseEndianness(value);
+        }
+    }
+
+    private static FileStream CreateEmpty(string filepath)
+    {
+        var fileStream = new FileStream(filepath, FileMode.Create, FileAccess.ReadWrite, FileShare.None, 1 << 16);
+        Span<byte> empty = stackalloc byte[HEADER_SIZE];
+        empty.Clear();
+        fileStream.Write(empty);
+        return fileStream;
+    }
+
+    private static void ConvertAndWrite(FileStream fileStream, AudioClip clip)
+    {
+        var samples = clip.Data;
+        byte[] buffer = ArrayPool<byte>.Shared.Rent(Math.Min(samples.Length, SliceSamples) * 2);
+        try
+        {
+            for (int offset = 0; offset < samples.Length; offset += SliceSamples)
+            {
+                int count = Math.Min(SliceSamples, samples.Length - offset);
+                ConvertToPcm16(samples.Slice(offset, count), buffer);
+                fileStream.Write(buffer, 0, count * 2);
+            }
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+        }
+    }
+
+    private static void WriteHeader(FileStream fileStream, AudioClip clip)
+    {
+        int hz = clip.Frequency;
+        int channels = clip.Channels;
+        int samples = clip.Samples;
+        Span<byte> header = stackalloc byte[HEADER_SIZE];
+        "RIFF"u8.CopyTo(header);
+        BinaryPrimitives.WriteUInt32LittleEndian(header[4..], (uint)(fileStream.Length - 8));
+        "WAVE"u8.CopyTo(header[8..]);
+        "fmt "u8.CopyTo(header[12..]);
+        BinaryPrimitives.WriteUInt32LittleEndian(header[16..], 16);
+        BinaryPrimitives.WriteUInt16LittleEndian(header[20..], 1);
+        BinaryPrimitives.WriteUInt16LittleEndian(header[22..], (ushort)channels);
+        BinaryPrimitives.WriteUInt32LittleEndian(header[24..], (uint)hz);
+        BinaryPrimitives.WriteUInt32LittleEndian(header[28..], (uint)(hz * channels * 2));
+        BinaryPrimitives.WriteUInt16LittleEndian(header[32..], (ushort)(channels * 2));
+        BinaryPrimitives.WriteUInt16LittleEndian(header[34..], 16);
+        "data"u8.CopyTo(header[36..]);
+        BinaryPrimitives.WriteUInt32LittleEndian(header[40..], (uint)(samples * channels * 2));
+        fileStream.Seek(0, SeekOrigin.Begin);
+        fileStream.Write(header);
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (IOException)
+        {
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+    }
+}

@@ -1,0 +1,82 @@
+using System.Collections.Concurrent;
+using System.Text.Json;
+using Engine;
+using Engine.Audio;
+
+namespace PrankSounds.Shell;
+
+/// <summary>One sound of a category: its file under the sounds folder and the caption of its button.</summary>
+public sealed record SoundEntry(string File, string Caption);
+
+/// <summary>A category panel's sounds, in display order.</summary>
+public sealed record SoundCategory(string Id, string Title, IReadOnlyList<SoundEntry> Clips);
+
+/// <summary>
+/// The bundled sounds, described by assets/sounds/catalogue.json. Clips are decoded on first use and kept, so the
+/// app starts at once and a clip that does not decode costs one clear log line, not the whole panel.
+/// </summary>
+public sealed class SoundCatalogue
+{
+    private static readonly ConcurrentDictionary<string, AudioClip?> Clips = new(StringComparer.Ordinal);
+
+    public SoundCatalogue(string folder, IReadOnlyList<SoundCategory> categories, string? clickFile)
+    {
+        Folder = folder;
+        Categories = categories;
+        ClickFile = clickFile;
+    }
+
+    /// <summary>The folder that holds the catalogue and the sound files.</summary>
+    public string Folder { get; }
+
+    public IReadOnlyList<SoundCategory> Categories { get; }
+
+    /// <summary>The button click, relative to <see cref="Folder"/>; null when the catalogue names none.</summary>
+    public string? ClickFile { get; }
+
+    public SoundCategory? Category(string id) => Categories.FirstOrDefault(c => c.Id == id);
+
+    /// <summary>The bundled catalogue of the running app.</summary>
+    public static SoundCatalogue Bundled() => Load(Path.Combine(Application.DataPath, "assets", "sounds"));
+
+    /// <summary>Reads a catalogue; a missing or damaged one is logged and gives an empty catalogue.</summary>
+    public static SoundCatalogue Load(string folder)
+    {
+        string path = Path.Combine(folder, "catalogue.json");
+        try
+        {
+            using var document = JsonDocument.Parse(File.ReadAllBytes(path));
+            var root = document.RootElement;
+            var categories = new List<SoundCategory>();
+            foreach (var c in root.GetProperty("categories").EnumerateArray())
+            {
+                var clips = c.GetProperty("clips").EnumerateArray()
+                    .Select(e => new SoundEntry(e.GetProperty("file").GetString()!, e.GetProperty("caption").GetString()!))
+                    .ToList();
+                categories.Add(new SoundCategory(c.GetProperty("id").GetString()!, c.GetProperty("title").GetString()!, clips));
+            }
+            string? click = root.TryGetProperty("click", out var k) ? k.GetString() : null;
+            return new SoundCatalogue(folder, categories, click);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or KeyNotFoundException or InvalidOperationException)
+        {
+            Log.Error($"The sound catalogue {path} could not be read ({e.Message}); the sound panels stay empty.");
+            return new SoundCatalogue(folder, [], null);
+        }
+    }
+
+    /// <summary>The decoded clip of a file under the sounds folder; null (logged once) when it cannot be read.</summary>
+    public AudioClip? Clip(string relativeFile) => LoadClip(Path.Combine(Folder, relativeFile));
+
+    /// <summary>The decoded clip of any sound file, cached by path; null (logged once) when it cannot be read.</summary>
+    public static AudioClip? LoadClip(string path) =>
+        Clips.GetOrAdd(Path.GetFullPath(path), full =>
+        {
+            if (AudioClipLoader.TryLoad(full, out var clip, out var error)) return clip;
+            Log.Error($"The sound {full} could not be played: {error}");
+            return null;
+        });
+
+    /// <summary>Forgets a cached clip, e.g. when the user replaced the file.</summary>
+    public static void Forget(string path) => Clips.TryRemove(Path.GetFullPath(path), out _);
+}
