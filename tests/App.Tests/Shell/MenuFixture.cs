@@ -1,0 +1,41 @@
+using Engine;
+using PrankSounds.Ads;
+using PrankSounds.Scenes;
+using TestSupport;
+
+namespace App.Tests.Shell;
+
+/// <summary>The composed menu scene on a headless engine, with the advert stand-in reset.</summary>
+public sealed class MenuFixture : IDisposable
+{
+    public MenuFixture(string? dataFolder = null, Action<Preferences>? seed = null)
+    {
+        AdStandIn.Reset();
+        Engine = new TestEngine(dataFolder: dataFolder);
+        seed?.Invoke(Engine.Runtime.Preferences);
+        Engine.AddScene(IntroScene.Name, IntroScene.Compose);
+        Engine.AddScene(MenuScene.Name, MenuScene.Compose);
+        Engine.Runtime.LoadScene(1);
+        Menu = SceneObject.FindComponent<menu>()!;
+        Engine.Step();
+    }
+
+    public TestEngine Engine { get; }
+
+    public menu Menu { get; }
+
+    public SceneObject[] Panels =>
+    [
+        Menu.MenuPanel, Menu.PlayAnimalSoundPanel, Menu.PlayCartoonSoundPanel, Menu.PlayTauntsSoundPanel,
+        Menu.PlayWarningsSoundPanel, Menu.PlayWeaponSoundPanel, Menu.PlayCustomSoundPanel, Menu.RecordSoundPanel,
+        Menu.SpeakToMePanel, Menu.OptionsPanel, Menu.CreditsPanel,
+    ];
+
+    public string[] ActivePanels => Panels.Where(p => p.ActiveSelf).Select(p => p.Name).ToArray();
+
+    public void Dispose()
+    {
+        Engine.Dispose();
+        AdStandIn.Reset();
+    }
+}
