@@ -28,7 +28,7 @@ public class SavWavConversionBenchmarks
     public void BlockCopyOfInput() => Buffer.BlockCopy(_samples, 0, _copy, 0, _copy.Length);
 
     [Benchmark]
-    public void ConvertToPcm16() => SavWav.ConvertToPcm16(_samples, _pcm);
+    public void ToPcm16() => WavCodec.ToPcm16(_samples, _pcm);
 }
 
 /// <summary>Saving a ten-minute stereo 44.1 kHz clip against one File.WriteAllBytes of the same byte count.</summary>

@@ -1,6 +1,4 @@
 using System.Buffers;
-using System.Buffers.Binary;
-using System.Numerics;
 using System.Runtime.InteropServices;
 using Engine;
 using Engine.Audio;
@@ -95,39 +93,6 @@ public static class SavWav
         return trimmed;
     }
 
-    /// <summary>
-    /// Converts float samples to little-endian 16-bit PCM: each value, clamped to -1..1, times 32767, truncated
-    /// toward zero. <paramref name="destination"/> holds two bytes per sample.
-    /// </summary>
-    public static void ConvertToPcm16(ReadOnlySpan<float> source, Span<byte> destination)
-    {
-        if (destination.Length < source.Length * 2) throw new ArgumentException("The destination needs two bytes per sample.", nameof(destination));
-        var output = MemoryMarshal.Cast<byte, short>(destination[..(source.Length * 2)]);
-        int i = 0;
-        if (Vector.IsHardwareAccelerated && BitConverter.IsLittleEndian)
-        {
-            var scale = new Vector<float>(32767f);
-            var lo = new Vector<float>(-1f);
-            var hi = new Vector<float>(1f);
-            int width = Vector<float>.Count;
-            var inputVectors = MemoryMarshal.Cast<float, Vector<float>>(source);
-            var outputVectors = MemoryMarshal.Cast<short, Vector<short>>(output);
-            // One short vector holds two float vectors' worth of samples.
-            for (int v = 0; v + 1 < inputVectors.Length && v / 2 < outputVectors.Length; v += 2)
-            {
-                var a = Vector.ConvertToInt32(Vector.Min(Vector.Max(inputVectors[v], lo), hi) * scale);
-                var b = Vector.ConvertToInt32(Vector.Min(Vector.Max(inputVectors[v + 1], lo), hi) * scale);
-                outputVectors[v / 2] = Vector.Narrow(a, b);
-                i += 2 * width;
-            }
-        }
-        for (; i < source.Length; i++)
-        {
-            short value = (short)(Math.Clamp(source[i], -1f, 1f) * 32767f);
-            output[i] = BitConverter.IsLittleEndian ? value : BinaryPrimitives.ReverseEndianness(value);
-        }
-    }
-
     private static FileStream CreateEmpty(string filepath)
     {
         var fileStream = new FileStream(filepath, FileMode.Create, FileAccess.ReadWrite, FileShare.None, 1 << 16);
@@ -146,7 +111,7 @@ public static class SavWav
             for (int offset = 0; offset < samples.Length; offset += SliceSamples)
             {
                 int count = Math.Min(SliceSamples, samples.Length - offset);
-                ConvertToPcm16(samples.Slice(offset, count), buffer);
+                WavCodec.ToPcm16(samples.Slice(offset, count), buffer);
                 fileStream.Write(buffer, 0, count * 2);
             }
         }
@@ -158,23 +123,9 @@ public static class SavWav
 
     private static void WriteHeader(FileStream fileStream, AudioClip clip)
     {
-        int hz = clip.Frequency;
-        int channels = clip.Channels;
-        int samples = clip.Samples;
         Span<byte> header = stackalloc byte[HEADER_SIZE];
-        "RIFF"u8.CopyTo(header);
-        BinaryPrimitives.WriteUInt32LittleEndian(header[4..], (uint)(fileStream.Length - 8));
-        "WAVE"u8.CopyTo(header[8..]);
-        "fmt "u8.CopyTo(header[12..]);
-        BinaryPrimitives.WriteUInt32LittleEndian(header[16..], 16);
-        BinaryPrimitives.WriteUInt16LittleEndian(header[20..], 1);
-        BinaryPrimitives.WriteUInt16LittleEndian(header[22..], (ushort)channels);
-        BinaryPrimitives.WriteUInt32LittleEndian(header[24..], (uint)hz);
-        BinaryPrimitives.WriteUInt32LittleEndian(header[28..], (uint)(hz * channels * 2));
-        BinaryPrimitives.WriteUInt16LittleEndian(header[32..], (ushort)(channels * 2));
-        BinaryPrimitives.WriteUInt16LittleEndian(header[34..], 16);
-        "data"u8.CopyTo(header[36..]);
-        BinaryPrimitives.WriteUInt32LittleEndian(header[40..], (uint)(samples * channels * 2));
+        // The RIFF size comes from the file's length as written, header included.
+        WavCodec.WriteHeader(header, clip.Channels, clip.Frequency, fileStream.Length - HEADER_SIZE);
         fileStream.Seek(0, SeekOrigin.Begin);
         fileStream.Write(header);
     }

@@ -1,4 +1,6 @@
 using System.Buffers.Binary;
+using System.Numerics;
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Engine.Audio;
@@ -98,33 +100,73 @@ public static class WavCodec
             throw new ArgumentException($"Clip '{clip.Name}' is too long for a WAV file ({dataBytes} bytes of samples).", nameof(clip));
 
         Span<byte> header = stackalloc byte[HeaderSize];
+        WriteHeader(header, clip.Channels, clip.Frequency, dataBytes);
+        stream.Write(header);
+
+        // Converted in blocks, so a long clip needs no second full-size buffer.
+        var source = clip.Data;
+        var block = new byte[64 * 1024];
+        for (int i = 0; i < source.Length; i += block.Length / 2)
+        {
+            int n = Math.Min(block.Length / 2, source.Length - i);
+            ToPcm16(source.Slice(i, n), block);
+            stream.Write(block, 0, n * 2);
+        }
+    }
+
+    /// <summary>Fills the 44-byte header of a 16-bit PCM WAVE file with <paramref name="dataBytes"/> bytes of samples.</summary>
+    public static void WriteHeader(Span<byte> header, int channels, int sampleRate, long dataBytes)
+    {
         "RIFF"u8.CopyTo(header);
         BinaryPrimitives.WriteUInt32LittleEndian(header[4..], (uint)(dataBytes + HeaderSize - 8));
         "WAVE"u8.CopyTo(header[8..]);
         "fmt "u8.CopyTo(header[12..]);
         BinaryPrimitives.WriteUInt32LittleEndian(header[16..], 16);
         BinaryPrimitives.WriteUInt16LittleEndian(header[20..], FormatPcm);
-        BinaryPrimitives.WriteUInt16LittleEndian(header[22..], (ushort)clip.Channels);
-        BinaryPrimitives.WriteUInt32LittleEndian(header[24..], (uint)clip.Frequency);
-        BinaryPrimitives.WriteUInt32LittleEndian(header[28..], (uint)(clip.Frequency * clip.Channels * 2));
-        BinaryPrimitives.WriteUInt16LittleEndian(header[32..], (ushort)(clip.Channels * 2));
+        BinaryPrimitives.WriteUInt16LittleEndian(header[22..], (ushort)channels);
+        BinaryPrimitives.WriteUInt32LittleEndian(header[24..], (uint)sampleRate);
+        BinaryPrimitives.WriteUInt32LittleEndian(header[28..], (uint)(sampleRate * channels * 2));
+        BinaryPrimitives.WriteUInt16LittleEndian(header[32..], (ushort)(channels * 2));
         BinaryPrimitives.WriteUInt16LittleEndian(header[34..], 16);
         "data"u8.CopyTo(header[36..]);
         BinaryPrimitives.WriteUInt32LittleEndian(header[40..], (uint)dataBytes);
-        stream.Write(header);
+    }
 
-        // Converted in blocks, so a long clip needs no second full-size buffer.
-        var source = clip.Data;
-        var block = new byte[64 * 1024];
+    /// <summary>
+    /// Converts samples to little-endian 16-bit PCM, two bytes each, as <see cref="ToPcm16(float)"/> does one
+    /// value; vectorised, since long clips make this the whole cost of writing.
+    /// </summary>
+    public static void ToPcm16(ReadOnlySpan<float> source, Span<byte> destination)
+    {
+        if (destination.Length < source.Length * 2) throw new ArgumentException("The destination needs two bytes per sample.", nameof(destination));
+        var output = MemoryMarshal.Cast<byte, short>(destination[..(source.Length * 2)]);
         int i = 0;
-        while (i < source.Length)
+        if (Vector.IsHardwareAccelerated && BitConverter.IsLittleEndian)
         {
-            int n = Math.Min(block.Length / 2, source.Length - i);
-            for (int k = 0; k < n; k++)
-                BinaryPrimitives.WriteInt16LittleEndian(block.AsSpan(k * 2), ToPcm16(source[i + k]));
-            stream.Write(block, 0, n * 2);
-            i += n;
+            var scale = new Vector<float>(32767f);
+            var lo = new Vector<float>(-1f);
+            var hi = new Vector<float>(1f);
+            var inputs = MemoryMarshal.Cast<float, Vector<float>>(source);
+            var outputs = MemoryMarshal.Cast<short, Vector<short>>(output);
+            // One vector of shorts takes two vectors of floats.
+            for (int v = 0; v + 1 < inputs.Length && v / 2 < outputs.Length; v += 2)
+            {
+                outputs[v / 2] = Vector.Narrow(Scale(inputs[v], lo, hi, scale), Scale(inputs[v + 1], lo, hi, scale));
+                i += 2 * Vector<float>.Count;
+            }
         }
+        for (; i < source.Length; i++)
+        {
+            short value = ToPcm16(source[i]);
+            output[i] = BitConverter.IsLittleEndian ? value : BinaryPrimitives.ReverseEndianness(value);
+        }
+    }
+
+    private static Vector<int> Scale(Vector<float> v, Vector<float> lo, Vector<float> hi, Vector<float> scale)
+    {
+        // NaN compares unequal to itself and becomes silence, as in the scalar form.
+        var clean = Vector.ConditionalSelect(Vector.Equals(v, v), v, Vector<float>.Zero);
+        return Vector.ConvertToInt32(Vector.Min(Vector.Max(clean, lo), hi) * scale);
     }
 
     /// <summary>The 16-bit value written for a sample: clamped to -1..1, times 32767, truncated toward zero.</summary>

@@ -65,12 +65,13 @@ public sealed class SavWavTests : IDisposable
     [InlineData(0f, 0)]
     [InlineData(1.5f, 32767)]   // clamped, not wrapped
     [InlineData(-3f, -32767)]
-    public void ConvertToPcm16_ScalesTruncatesAndClamps(float value, short expected)
+    [InlineData(float.NaN, 0)]
+    public void ToPcm16_ScalesTruncatesAndClamps(float value, short expected)
     {
         // Long enough to pass through the vector path and the scalar tail.
         var source = Enumerable.Repeat(value, 37).ToArray();
         var bytes = new byte[source.Length * 2];
-        SavWav.ConvertToPcm16(source, bytes);
+        WavCodec.ToPcm16(source, bytes);
         for (int i = 0; i < source.Length; i++) Assert.Equal(expected, BinaryPrimitives.ReadInt16LittleEndian(bytes.AsSpan(i * 2)));
     }
 
