@@ -10,7 +10,7 @@ public static class SavWav
     public const int HEADER_SIZE = 44;
 
     // Samples are converted and written in slices, so a long clip never needs a second full-size buffer.
-    private const int SliceSamples = 1 << 16;
+    private const int SliceSamples = 1 << 19;
 
     /// <summary>Writes <paramref name="clip"/> to the app's data folder; ".wav" is appended unless the name ends in it.</summary>
     public static bool Save(string filename, AudioClip clip)
@@ -95,7 +95,8 @@ public static class SavWav
 
     private static FileStream CreateEmpty(string filepath)
     {
-        var fileStream = new FileStream(filepath, FileMode.Create, FileAccess.ReadWrite, FileShare.None, 1 << 16);
+        // Writes are large slices, so the stream needs no buffer of its own.
+        var fileStream = new FileStream(filepath, FileMode.Create, FileAccess.ReadWrite, FileShare.None, bufferSize: 0);
         Span<byte> empty = stackalloc byte[HEADER_SIZE];
         empty.Clear();
         fileStream.Write(empty);
