@@ -27,14 +27,14 @@ public static class AudioRecorderScreen
 
         Section(page, "RecordSection", "RECORD", 122);
         var recordRow = page.AddHorizontalGroup("RecordButtons", 12).PlaceTop(146, 56, Margin, Margin);
-        recordRow.AddButton("RecordButton", "Record", screen.StartAudioRecord, UiTheme.Hex(0xE5484D), fontSize: 19);
-        recordRow.AddButton("StopRecordButton", "Stop recording", screen.StopAudioRecord, UiTheme.Hex(0x1E2330), fontSize: 19);
+        recordRow.AddButton("StartAudioRecordButton", "Record", screen.StartAudioRecord, UiTheme.Hex(0xE5484D), fontSize: 19);
+        recordRow.AddButton("StopAudioRecordButton", "Stop recording", screen.StopAudioRecord, UiTheme.Hex(0x1E2330), fontSize: 19);
 
         Section(page, "PlaybackSection", "PLAYBACK", 220);
         var playRow = page.AddHorizontalGroup("PlaybackButtons", 12).PlaceTop(244, 56, Margin, Margin);
-        playRow.AddButton("PlayButton", "Play", screen.PlayAudioRecord, UiTheme.Hex(0x2EAD6B), fontSize: 19);
-        playRow.AddButton("PauseButton", "Pause", screen.PauseAudioRecordPlay, UiTheme.Hex(0xF59E0B), fontSize: 19);
-        playRow.AddButton("StopPlayButton", "Stop", screen.StopAudioRecordPlay, UiTheme.Hex(0x475569), fontSize: 19);
+        playRow.AddButton("PlayAudioRecordButton", "Play", screen.PlayAudioRecord, UiTheme.Hex(0x2EAD6B), fontSize: 19);
+        playRow.AddButton("PauseAudioRecordPlayButton", "Pause", screen.PauseAudioRecordPlay, UiTheme.Hex(0xF59E0B), fontSize: 19);
+        playRow.AddButton("StopAudioRecordPlayButton", "Stop", screen.StopAudioRecordPlay, UiTheme.Hex(0x475569), fontSize: 19);
 
         Section(page, "PitchSection", "PITCH", 318);
         var slider = page.AddSlider("PitchSlider", MinPitch, MaxPitch, screen.pitch).PlaceTop(340, 40, Margin, 136);

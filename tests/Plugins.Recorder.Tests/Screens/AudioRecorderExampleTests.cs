@@ -8,8 +8,8 @@ public sealed class AudioRecorderExampleTests
     // A frame time that adds up exactly, so that "after wait seconds" falls on a frame.
     private const float FrameTime = 0.25f;
 
-    private const string Record = "RecordButton", StopRecord = "StopRecordButton", Play = "PlayButton",
-        StopPlay = "StopPlayButton", Pause = "PauseButton";
+    private const string Record = "StartAudioRecordButton", StopRecord = "StopAudioRecordButton", Play = "PlayAudioRecordButton",
+        StopPlay = "StopAudioRecordPlayButton", Pause = "PauseAudioRecordPlayButton";
 
     [Theory]
     [InlineData(1f, 1f, "Pitch: 1")]

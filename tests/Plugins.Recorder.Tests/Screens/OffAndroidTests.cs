@@ -9,11 +9,11 @@ public sealed class OffAndroidTests
     private const string Warning = "[AudioRecorderPlugin]: warning: must run in actual android device";
 
     [Theory]
-    [InlineData("RecordButton", "recording", 1)]
-    [InlineData("StopRecordButton", "stop record", 2)]
-    [InlineData("PlayButton", "play record", 2)]
-    [InlineData("StopPlayButton", "stop play", 1)]
-    [InlineData("PauseButton", "Pause play", 1)]
+    [InlineData("StartAudioRecordButton", "recording", 1)]
+    [InlineData("StopAudioRecordButton", "stop record", 2)]
+    [InlineData("PlayAudioRecordButton", "play record", 2)]
+    [InlineData("StopAudioRecordPlayButton", "stop play", 1)]
+    [InlineData("PauseAudioRecordPlayButton", "Pause play", 1)]
     public void EachClick_ShowsItsStatus_AndEveryCommandItWouldSendLogsThePlatformWarning(string button, string status, int commands)
     {
         using var engine = new TestEngine(android: false);
@@ -44,7 +44,7 @@ public sealed class OffAndroidTests
         var page = RecorderPage.Compose(engine);
         engine.Step();
 
-        string[] names = ["StatusCard", "RecordButton", "StopRecordButton", "PlayButton", "PauseButton", "StopPlayButton",
+        string[] names = ["StatusCard", "StartAudioRecordButton", "StopAudioRecordButton", "PlayAudioRecordButton", "PauseAudioRecordPlayButton", "StopAudioRecordPlayButton",
             "PitchSlider", "PitchText", "DesktopHint"];
         var area = page.Page.ScreenRect;
         var rects = names.ToDictionary(n => n, n => page.Widget<RectTransform>(n).ScreenRect);

@@ -11,7 +11,7 @@ public sealed class PitchSliderTests
     {
         using var engine = new TestEngine(android: true);
         var page = RecorderPage.Compose(engine);
-        page.Press("PlayButton");
+        page.Press("PlayAudioRecordButton");
         page.Mark();
         int infos = engine.Infos.Count();
 
@@ -26,7 +26,7 @@ public sealed class PitchSliderTests
         Assert.Empty(page.Sent);
         Assert.Equal("play record", page.Status.Text);
 
-        page.Press("PlayButton");
+        page.Press("PlayAudioRecordButton");
         page.AssertSent(("stopAudioRecordPlay", []), ("playAudioRecord", [0.5f]));
     }
 
