@@ -127,8 +127,8 @@ public static class MenuScene
     public static SceneObject ComposeRecordPanel(RectTransform root, menu m)
     {
         var panel = ContentPanel(root, "RecordSoundPanel", "Record", UiTheme.Hex(0xE5484D), m, out _);
-        panel.AddLabel("Placeholder", "The sound recorder needs a phone's microphone; it is not available here yet.", 18,
-            TextAnchor.MiddleCenter, UiTheme.MutedText, wrap: true).PlaceTop(160, 120, 40, 40);
+        // Between the header and the Back button.
+        AudioRecorderScreen.Compose(panel.AddEmpty(nameof(AudioRecorderExample)).Stretch(0, 88, 0, 86));
         return panel.SceneObject;
     }
 
