@@ -50,7 +50,7 @@ public static class IntroScene
     }
 
     /// <summary>A drifting music note on a canvas of its own, so a copy shows wherever it is placed.</summary>
-    public static SceneObject NoteTemplate()
+    public static SceneObject NoteTemplate(SceneObject? showWith = null)
     {
         var note = SceneObject.CreateTemplate("Note");
         using (note.Runtime.BeginBatch())
@@ -75,6 +75,7 @@ public static class IntroScene
             {
                 n.Glyph = rect;
                 n.Label = label;
+                n.ShowWith = showWith;
             });
         }
         return note;

@@ -64,7 +64,7 @@ public static class MenuScene
 
         var notes = new SceneObject("NoteSpawner");
         notes.Transform.Position = new Vector3(400, 690, 0);
-        notes.AddComponent<spawnNotes>(s => s.Note1 = IntroScene.NoteTemplate());
+        notes.AddComponent<spawnNotes>(s => s.Note1 = IntroScene.NoteTemplate(showWith: panel.SceneObject));
 
         var list = panel.AddVerticalGroup("Buttons", 12).PlaceTop(196, 520, 60, 60);
         (string Caption, Action Click, uint Color)[] entries =

@@ -32,16 +32,28 @@ public sealed class NoteFloat : Component
     public float RiseSpeed = 28f;
     public float Sway = 10f;
 
+    /// <summary>Seconds until the note has faded out and removes itself.</summary>
+    public float Lifetime = 7f;
+
+    /// <summary>When set, the note shows only while this object is active (the panel it decorates).</summary>
+    public SceneObject? ShowWith;
+
     private float _age;
 
     protected override void Update()
     {
         if (Glyph is null) return;
         _age += Time.DeltaTime;
+        if (_age >= Lifetime)
+        {
+            SceneObject.Destroy(SceneObject);
+            return;
+        }
+        if (Label is not null) Label.Enabled = ShowWith is null || ShowWith.ActiveInHierarchy;
         var origin = Transform.Position;
         Glyph.AnchorMin = Vector2.Zero;
         Glyph.AnchorMax = Vector2.Zero;
         Glyph.AnchoredPosition = new Vector2(origin.X + MathF.Sin(_age * 2.2f) * Sway, origin.Y + _age * RiseSpeed);
-        if (Label is not null) Label.Color = Label.Color.WithAlpha(Math.Clamp(1.2f - _age * 0.12f, 0.15f, 1f));
+        if (Label is not null) Label.Color = Label.Color.WithAlpha(Math.Clamp((Lifetime - _age) / 2f, 0f, 1f));
     }
 }
