@@ -72,12 +72,12 @@ public static class DesktopHost
         }
 
         var fonts = new RaylibFonts(Path.Combine(AppContext.BaseDirectory, "Fonts"));
-        var renderer = new RaylibRenderer(fonts);
+        var renderer = new RaylibRenderer(fonts) { RedrawAlways = options.RedrawAlways, TargetFps = window.TargetFps };
         var input = new RaylibInput();
         var ui = UiSystem.Install(runtime);
         runtime.Renderer = renderer;
         TextMetrics.Measurer = fonts;
-        ScreenCapture.Backend = new RaylibScreenCapture();
+        ScreenCapture.Backend = new RaylibScreenCapture(renderer);
         // AUDIO HOOK: once the media branch's device is merged, install it here:
         //     Engine.Audio.AudioSystem.Device = Engine.Desktop.Audio.RaylibAudioDevice.OpenOrSilent();
         // and dispose it at shutdown below.
@@ -94,7 +94,11 @@ public static class DesktopHost
                 runtime.Frame();
                 frames++;
                 bool last = runtime.QuitRequested || (options.Frames is int max && frames >= max);
-                if (last && options.ScreenshotPath is { } path && !SaveScreenshot(path)) exitCode = ExitFailure;
+                if (last && options.ScreenshotPath is { } path)
+                {
+                    renderer.EnsureDrawn();
+                    if (!SaveScreenshot(path)) exitCode = ExitFailure;
+                }
                 renderer.Present();
                 stats?.FramePresented();
                 if (last) break;
