@@ -63,6 +63,7 @@ public static class DesktopHost
         runtime.BuildList.AddRange(scenes);
         var fileLog = OpenLogFile(runtime.PersistentDataPath);
 
+        StartWarmUp();
         using var window = RaylibWindow.Open(title, runtime.ScreenWidth, runtime.ScreenHeight, options.UnlimitedFrameRate);
         if (window is null)
         {
@@ -115,6 +116,52 @@ public static class DesktopHost
         }
         if (stats is not null) Console.Out.WriteLine(stats.Report());
         return exitCode;
+    }
+
+    /// <summary>
+    /// Compiles the engine's and the backend's methods on a background thread while the window opens, which
+    /// takes a while of its own, so the first frame does not wait for the compiler.
+    /// </summary>
+    private static void StartWarmUp()
+    {
+        var assemblies = new[] { typeof(Runtime).Assembly, typeof(DesktopHost).Assembly };
+        var thread = new Thread(() =>
+        {
+            foreach (var assembly in assemblies)
+            {
+                Type[] types;
+                try
+                {
+                    types = assembly.GetTypes();
+                }
+                catch (System.Reflection.ReflectionTypeLoadException e)
+                {
+                    types = e.Types.OfType<Type>().ToArray();
+                }
+                foreach (var type in types)
+                {
+                    if (type.ContainsGenericParameters) continue;
+                    const System.Reflection.BindingFlags all = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Static |
+                        System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly;
+                    foreach (var method in type.GetMethods(all).Cast<System.Reflection.MethodBase>().Concat(type.GetConstructors(all)))
+                    {
+                        if (method.IsAbstract || method.ContainsGenericParameters) continue;
+                        if ((method.MethodImplementationFlags & System.Reflection.MethodImplAttributes.InternalCall) != 0) continue;
+                        if ((method.Attributes & System.Reflection.MethodAttributes.PinvokeImpl) != 0) continue;
+                        try
+                        {
+                            System.Runtime.CompilerServices.RuntimeHelpers.PrepareMethod(method.MethodHandle);
+                        }
+                        catch (Exception)
+                        {
+                            // NOTE: warming up is only a head start; a method that cannot be prepared compiles on first call.
+                        }
+                    }
+                }
+            }
+        })
+        { IsBackground = true, Name = "warm-up", Priority = ThreadPriority.BelowNormal };
+        thread.Start();
     }
 
     private static void UpdateScreenSize(Runtime runtime, RaylibWindow window)

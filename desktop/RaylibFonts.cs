@@ -28,6 +28,7 @@ public sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
     private readonly byte[]? _bold;
     private bool _warned;
     private bool _shapesTextureSet;
+    private bool _anyDirty;
 
     public RaylibFonts(string folder)
     {
@@ -42,6 +43,7 @@ public sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
     {
         public Font Font;
         public bool HasFullSet;
+        public Page Page = null!;
     }
 
     /// <summary>One atlas texture with its pixels (grey and alpha bytes) kept for adding glyphs; packed in shelves.</summary>
@@ -49,6 +51,7 @@ public sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
     {
         public readonly byte[] Pixels = new byte[PageSize * PageSize * 2];
         public Raylib_cs.Texture2D Texture;
+        public bool Dirty;
         public int X = Gap, Y = Gap, ShelfHeight;
     }
 
@@ -81,13 +84,87 @@ public sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
             return Raylib.GetFontDefault();
         }
         // Most text is plain ASCII; the larger set is rasterised only for sizes that meet other letters.
-        var font = Load(data, size, needsFull ? Full : Basic);
-        if (font is null) return entry?.Font ?? Raylib.GetFontDefault();
-        if (entry is not null) Free(entry.Font);
-        _fonts[(size, bold)] = new Entry { Font = font.Value, HasFullSet = needsFull };
-        _widths.Clear();
-        return font.Value;
+        var codepoints = needsFull ? Full : Basic;
+        var glyphs = Rasterise(data, size, codepoints);
+        if (glyphs is null) return entry?.Font ?? Raylib.GetFontDefault();
+        return Add(size, bold, needsFull, glyphs, codepoints.Length).Font;
     }
+
+    /// <summary>
+    /// Rasterises the fonts that texts of these sizes need, side by side on worker threads (the glyph rasteriser
+    /// keeps no shared state), so a first frame with many sizes does not wait for them one after another.
+    /// </summary>
+    public void Preload(IEnumerable<(int Size, bool Bold, string Text)> texts)
+    {
+        var wanted = new Dictionary<(int, bool), bool>();
+        foreach (var (size, bold, text) in texts)
+        {
+            bool full = NeedsFullSet(text);
+            if (_fonts.TryGetValue((size, bold), out var have) && (have.HasFullSet || !full)) continue;
+            wanted[(size, bold)] = wanted.GetValueOrDefault((size, bold)) || full;
+        }
+        if (wanted.Count == 0 || _regular is null) return;
+        var jobs = wanted.Select(w => (w.Key.Item1, w.Key.Item2, w.Value)).ToArray();
+        var results = new nint[jobs.Length];
+        Parallel.For(0, jobs.Length, i =>
+        {
+            var (size, bold, full) = jobs[i];
+            results[i] = (nint)Rasterise((bold ? _bold : _regular)!, size, full ? Full : Basic);
+        });
+        for (int i = 0; i < jobs.Length; i++)
+        {
+            if (results[i] == 0) continue;
+            var (size, bold, full) = jobs[i];
+            Add(size, bold, full, (GlyphInfo*)results[i], (full ? Full : Basic).Length);
+        }
+    }
+
+    private Entry Add(int size, bool bold, bool full, GlyphInfo* glyphs, int count)
+    {
+        var font = Pack(glyphs, count, size, out var page);
+        if (_fonts.TryGetValue((size, bold), out var old)) Free(old.Font);
+        var entry = new Entry { Font = font, HasFullSet = full, Page = page };
+        _fonts[(size, bold)] = entry;
+        _widths.Clear();
+        return entry;
+    }
+
+    /// <summary>Uploads the atlas pages that changed; makes their textures on first use (a window must be open).</summary>
+    public void FlushUploads()
+    {
+        if (!_anyDirty) return;
+        _anyDirty = false;
+        foreach (var page in _pages)
+        {
+            if (!page.Dirty) continue;
+            page.Dirty = false;
+            fixed (byte* p = page.Pixels)
+            {
+                if (page.Texture.Id == 0)
+                {
+                    var image = new Image { Data = p, Width = PageSize, Height = PageSize, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+                    page.Texture = Raylib.LoadTextureFromImage(image);
+                    Raylib.SetTextureFilter(page.Texture, TextureFilter.Bilinear);
+                    foreach (var entry in _fonts.Values)
+                    {
+                        if (entry.Page == page) entry.Font.Texture = page.Texture;
+                    }
+                    if (!_shapesTextureSet && page == _pages[0])
+                    {
+                        Raylib.SetShapesTexture(page.Texture, new Rectangle(1, 1, 2, 2));
+                        _shapesTextureSet = true;
+                    }
+                }
+                else
+                {
+                    Raylib.UpdateTexture(page.Texture, p);
+                }
+            }
+        }
+    }
+
+    /// <summary>Whether glyphs were added since the last upload.</summary>
+    public bool HasPendingUploads => _anyDirty;
 
     private static bool NeedsFullSet(string text)
     {
@@ -98,18 +175,19 @@ public sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
         return false;
     }
 
-    private Font? Load(byte[] data, int size, int[] codepoints)
+    private static GlyphInfo* Rasterise(byte[] data, int size, int[] codepoints)
     {
-        GlyphInfo* glyphs;
         fixed (byte* file = data)
         fixed (int* cps = codepoints)
         {
-            glyphs = Raylib.LoadFontData(file, data.Length, size, cps, codepoints.Length, FontType.Default);
+            return Raylib.LoadFontData(file, data.Length, size, cps, codepoints.Length, FontType.Default);
         }
-        if (glyphs is null) return null;
-        int count = codepoints.Length;
+    }
+
+    private Font Pack(GlyphInfo* glyphs, int count, int size, out Page page)
+    {
         var recs = (Rectangle*)NativeMemory.AllocZeroed((nuint)(count * sizeof(Rectangle)));
-        var page = PageFor(glyphs, count);
+        page = PageFor(glyphs, count);
         for (int i = 0; i < count; i++)
         {
             var image = glyphs[i].Image;
@@ -117,7 +195,8 @@ public sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
             Raylib.UnloadImage(image);
             glyphs[i].Image = default;
         }
-        Upload(page);
+        page.Dirty = true;
+        _anyDirty = true;
         return new Font
         {
             BaseSize = size,
@@ -152,18 +231,7 @@ public sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
             }
             page.Y = 4 + Gap;
         }
-        fixed (byte* p = page.Pixels)
-        {
-            var image = new Image { Data = p, Width = PageSize, Height = PageSize, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
-            page.Texture = Raylib.LoadTextureFromImage(image);
-        }
-        Raylib.SetTextureFilter(page.Texture, TextureFilter.Bilinear);
         _pages.Add(page);
-        if (!_shapesTextureSet && _pages.Count == 1)
-        {
-            Raylib.SetShapesTexture(page.Texture, new Rectangle(1, 1, 2, 2));
-            _shapesTextureSet = true;
-        }
         return page;
     }
 
@@ -193,11 +261,6 @@ public sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
         page.X += w + Gap;
         page.ShelfHeight = Math.Max(page.ShelfHeight, h);
         return rec;
-    }
-
-    private static void Upload(Page page)
-    {
-        fixed (byte* p = page.Pixels) Raylib.UpdateTexture(page.Texture, p);
     }
 
     private static void Free(Font font)
@@ -231,7 +294,10 @@ public sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
         }
         foreach (var entry in _fonts.Values) Free(entry.Font);
         _fonts.Clear();
-        foreach (var page in _pages) Raylib.UnloadTexture(page.Texture);
+        foreach (var page in _pages)
+        {
+            if (page.Texture.Id != 0) Raylib.UnloadTexture(page.Texture);
+        }
         _pages.Clear();
         _widths.Clear();
     }
