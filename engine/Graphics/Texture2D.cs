@@ -84,4 +84,90 @@ public sealed class Texture2D
 
     /// <summary>Marks the pixels as changed, so they are drawn from now on.</summary>
     public void Apply() => Version++;
+
+    /// <summary>Bytes per pixel of a layout's raw data: 3 for RGB24, 4 for RGBA32 and ARGB32.</summary>
+    public static int BytesPerPixel(TextureFormat format) => format == TextureFormat.RGB24 ? 3 : 4;
+
+    /// <summary>
+    /// The pixels as raw bytes in <see cref="Format"/>, rows from the top: R, G, B for RGB24; R, G, B, A for
+    /// RGBA32; A, R, G, B for ARGB32.
+    /// </summary>
+    public byte[] GetRawTextureData()
+    {
+        var raw = new byte[_pixels.Length * BytesPerPixel(Format)];
+        switch (Format)
+        {
+            case TextureFormat.RGBA32:
+                System.Runtime.InteropServices.MemoryMarshal.AsBytes(_pixels.AsSpan()).CopyTo(raw);
+                break;
+            case TextureFormat.RGB24:
+                for (int i = 0, o = 0; i < _pixels.Length; i++, o += 3)
+                {
+                    var p = _pixels[i];
+                    raw[o] = p.R;
+                    raw[o + 1] = p.G;
+                    raw[o + 2] = p.B;
+                }
+                break;
+            case TextureFormat.ARGB32:
+                for (int i = 0, o = 0; i < _pixels.Length; i++, o += 4)
+                {
+                    var p = _pixels[i];
+                    raw[o] = p.A;
+                    raw[o + 1] = p.R;
+                    raw[o + 2] = p.G;
+                    raw[o + 3] = p.B;
+                }
+                break;
+        }
+        return raw;
+    }
+
+    /// <summary>
+    /// Replaces the pixels with raw bytes laid out as <see cref="GetRawTextureData"/> gives them; RGB24 data
+    /// makes opaque pixels. Call <see cref="Apply"/> afterwards to have them drawn.
+    /// </summary>
+    public void LoadRawTextureData(ReadOnlySpan<byte> data)
+    {
+        int expected = _pixels.Length * BytesPerPixel(Format);
+        if (data.Length != expected)
+            throw new ArgumentException($"A {Width}x{Height} {Format} texture takes {expected} bytes of raw data, not {data.Length}.", nameof(data));
+        switch (Format)
+        {
+            case TextureFormat.RGBA32:
+                data.CopyTo(System.Runtime.InteropServices.MemoryMarshal.AsBytes(_pixels.AsSpan()));
+                break;
+            case TextureFormat.RGB24:
+                for (int i = 0, o = 0; i < _pixels.Length; i++, o += 3) _pixels[i] = new Color32(data[o], data[o + 1], data[o + 2], 255);
+                break;
+            case TextureFormat.ARGB32:
+                for (int i = 0, o = 0; i < _pixels.Length; i++, o += 4) _pixels[i] = new Color32(data[o + 1], data[o + 2], data[o + 3], data[o]);
+                break;
+        }
+    }
+
+    /// <summary>Replaces the pixels with raw bytes in <see cref="Format"/>; see the span overload.</summary>
+    public void LoadRawTextureData(byte[] data) => LoadRawTextureData(data.AsSpan());
+
+    /// <summary>
+    /// Reads a PNG or JPEG file into a new RGBA32 texture of the picture's size, named after the file. Throws the
+    /// file system's exception when the file cannot be read and <see cref="ImageFormatException"/> when it is no
+    /// readable picture.
+    /// </summary>
+    public static Texture2D LoadFromFile(string path)
+    {
+        byte[] data = File.ReadAllBytes(path);
+        if (!ImageCodec.TryDecode(data, out var texture, out string error))
+            throw new ImageFormatException($"'{path}': {error}");
+        texture.Name = Path.GetFileNameWithoutExtension(path);
+        return texture;
+    }
+
+    /// <summary>Takes over decoded pixels (rows from the top) and their size, keeping format and settings.</summary>
+    internal void Adopt(int width, int height, Color32[] pixels)
+    {
+        Width = width;
+        Height = height;
+        _pixels = pixels;
+    }
 }

@@ -1,0 +1,76 @@
+using Engine.Audio;
+using Engine.Tests.Fixtures;
+using TestSupport;
+
+namespace Engine.Tests.Audio;
+
+public sealed class ClipLoadingTests : IDisposable
+{
+    private readonly TestEngine _engine = new();
+
+    public void Dispose() => _engine.Dispose();
+
+    [Fact]
+    public void OggVorbis_DecodesTheTinyFixture()
+    {
+        // 0.1 s at 22050 Hz, 440 Hz on the left, 880 Hz on the right, 6 dB below full scale (made with sox).
+        var clip = AudioClipLoader.Load(FixtureFiles.PathOf("tiny.ogg"));
+
+        Assert.Equal(("tiny", 2, 22050), (clip.Name, clip.Channels, clip.Frequency));
+        Assert.InRange(clip.Samples, 2200, 2210);
+        var data = new float[clip.Samples * 2];
+        clip.GetData(data, 0);
+        var left = data.Where((_, i) => i % 2 == 0).ToArray();
+        var right = data.Where((_, i) => i % 2 == 1).ToArray();
+        Assert.InRange(left.Max(), 0.4f, 0.6f);
+        // The right channel has twice the frequency, so it crosses zero about twice as often.
+        Assert.InRange((double)ZeroCrossings(right) / ZeroCrossings(left), 1.8, 2.2);
+    }
+
+    [Fact]
+    public void Loader_ChoosesTheDecoderByContentNotByName()
+    {
+        string path = Path.Combine(_engine.DataFolder, "really-a-wav.ogg");
+        File.WriteAllBytes(path, WavCodec.Encode(AudioClip.FromSamples("x", [0.5f, 0.25f, 0f], 1, 11025)));
+
+        var clip = AudioClipLoader.Load(path);
+
+        Assert.Equal(("really-a-wav", 3, 11025), (clip.Name, clip.Samples, clip.Frequency));
+    }
+
+    [Theory]
+    [InlineData(new byte[] { (byte)'O', (byte)'g', (byte)'g', (byte)'S', 0, 2, 0, 0, 0, 0, 0, 0, 0, 0, 1, 2, 3 }, "could not be decoded as Ogg Vorbis")]
+    [InlineData(new byte[] { (byte)'f', (byte)'L', (byte)'a', (byte)'C', 0, 0 }, "is neither a WAV nor an Ogg Vorbis file")]
+    [InlineData(new byte[0], "is neither a WAV nor an Ogg Vorbis file")]
+    public void Loader_BadContent_ThrowsAClearFormatError(byte[] bytes, string expected)
+    {
+        var e = Assert.Throws<AudioFormatException>(() => AudioClipLoader.Load(bytes, "junk"));
+        Assert.Contains(expected, e.Message);
+    }
+
+    [Fact]
+    public void TryLoad_MissingOrBadFile_ReportsFalseWithTheReason()
+    {
+        string missing = Path.Combine(_engine.DataFolder, "nope.wav");
+        string bad = Path.Combine(_engine.DataFolder, "bad.wav");
+        File.WriteAllText(bad, "not a sound");
+
+        Assert.False(AudioClipLoader.TryLoad(missing, out var none, out string missingError));
+        Assert.False(AudioClipLoader.TryLoad(bad, out _, out string badError));
+
+        Assert.Null(none);
+        Assert.Contains("Could not read sound file", missingError);
+        Assert.Contains("nope.wav", missingError);
+        Assert.Equal("'bad' is neither a WAV nor an Ogg Vorbis file.", badError);
+    }
+
+    private static int ZeroCrossings(float[] values)
+    {
+        int n = 0;
+        for (int i = 1; i < values.Length; i++)
+        {
+            if (values[i - 1] < 0 != values[i] < 0) n++;
+        }
+        return n;
+    }
+}
