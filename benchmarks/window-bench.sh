@@ -8,6 +8,8 @@
 # bare program drawing one label); cost of an idle frame (app's menu-sized "bench-menu" screen, bare program's
 # one label); cost of a frame of 200 widgets (app's "bench-widgets": 100 panels and 100 labels, bare program:
 # 100 rectangles and 100 labels at the same places). Frames run unpaced (--unlimited-fps) for the frame costs.
+# The app leaves a frame that looks like the last one undrawn; the idle figure counts that, the "redrawn" row
+# and the 200-widget runs force a full draw of every frame (--redraw-always).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
@@ -36,7 +38,7 @@ results=$(mktemp)
 run() {
   local label=$1
   shift
-  BENCH_START_NS=$(date +%s%N) dotnet "$@" --bench-report | grep '^bench ' | sed "s/^bench /$label /" >>"$results"
+  BENCH_START_NS=$(date +%s%N) dotnet "$@" --bench-report 2>/dev/null | grep '^bench ' | sed "s/^bench /$label /" >>"$results"
 }
 
 echo "display :$display, LP_NUM_THREADS=$LP_NUM_THREADS, $RUNS runs, $FRAMES frames per frame-cost run"
@@ -45,7 +47,8 @@ for i in $(seq "$RUNS"); do
   run start-bare $BARE --mode label --frames 120
   run idle-app $APP --scene bench-menu --frames "$FRAMES" --unlimited-fps
   run idle-bare $BARE --mode label --frames "$FRAMES" --unlimited-fps
-  run widgets-app $APP --scene bench-widgets --frames "$FRAMES" --unlimited-fps
+  run redrawn-app $APP --scene bench-menu --frames "$FRAMES" --unlimited-fps --redraw-always
+  run widgets-app $APP --scene bench-widgets --frames "$FRAMES" --unlimited-fps --redraw-always
   run widgets-bare $BARE --mode widgets --frames "$FRAMES" --unlimited-fps
 done
 
@@ -61,14 +64,17 @@ table = [
     ("time to first frame (ms)", "start", "first_frame_ms", 1.3),
     ("peak memory (MiB)", "start", "peak_rss_kib", 1.3),
     ("idle frame, menu-sized screen (ms)", "idle", "frame_ms_median", 1.5),
+    ("same, redrawn every frame (ms)", "redrawn/idle", "frame_ms_median", None),
     ("frame of 200 widgets (ms)", "widgets", "frame_ms_median", 1.2),
 ]
 print(f"{'figure':38} {'app':>10} {'bare':>10} {'ratio':>7} {'goal':>6}")
 for name, group, key, goal in table:
-    app, bare = med(group + "-app", key), med(group + "-bare", key)
+    a, _, b = group.partition("/")
+    app, bare = med(a + "-app", key), med((b or a) + "-bare", key)
     if key == "peak_rss_kib":
         app, bare = app / 1024, bare / 1024
     ratio = app / bare
-    print(f"{name:38} {app:10.3f} {bare:10.3f} {ratio:7.2f} {'<=' + str(goal):>6} {'ok' if ratio <= goal else 'MISSED'}")
+    verdict = "" if goal is None else ("ok" if ratio <= goal else "MISSED")
+    print(f"{name:38} {app:10.3f} {bare:10.3f} {ratio:7.2f} {'' if goal is None else '<=' + str(goal):>6} {verdict}")
 PY
 rm -f "$results"

@@ -79,9 +79,9 @@ public static class DesktopHost
         runtime.Renderer = renderer;
         TextMetrics.Measurer = fonts;
         ScreenCapture.Backend = new RaylibScreenCapture(renderer);
-        // AUDIO HOOK: once the media branch's device is merged, install it here:
-        //     Engine.Audio.AudioSystem.Device = Engine.Desktop.Audio.RaylibAudioDevice.OpenOrSilent();
-        // and dispose it at shutdown below.
+        // No sound card is no reason not to run: the device falls back to a silent one.
+        var audio = Engine.Desktop.Audio.RaylibAudioDevice.OpenOrSilent();
+        Engine.Audio.AudioSystem.Device = audio;
         int exitCode = ExitOk;
         try
         {
@@ -108,6 +108,8 @@ public static class DesktopHost
         finally
         {
             runtime.Dispose();
+            Engine.Audio.AudioSystem.Device = new Engine.Audio.SilentAudioDevice();
+            audio.Dispose();
             renderer.Dispose();
             fonts.Dispose();
             TextMetrics.Measurer = ApproximateTextMeasurer.Instance;
