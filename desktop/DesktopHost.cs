@@ -63,6 +63,7 @@ public static class DesktopHost
         runtime.BuildList.AddRange(scenes);
         var fileLog = OpenLogFile(runtime.PersistentDataPath);
 
+        StartWarmUp();
         using var window = RaylibWindow.Open(title, runtime.ScreenWidth, runtime.ScreenHeight, options.UnlimitedFrameRate);
         if (window is null)
         {
@@ -72,15 +73,15 @@ public static class DesktopHost
         }
 
         var fonts = new RaylibFonts(Path.Combine(AppContext.BaseDirectory, "Fonts"));
-        var renderer = new RaylibRenderer(fonts);
+        var renderer = new RaylibRenderer(fonts) { RedrawAlways = options.RedrawAlways, TargetFps = window.TargetFps };
         var input = new RaylibInput();
         var ui = UiSystem.Install(runtime);
         runtime.Renderer = renderer;
         TextMetrics.Measurer = fonts;
-        ScreenCapture.Backend = new RaylibScreenCapture();
-        // AUDIO HOOK: once the media branch's device is merged, install it here:
-        //     Engine.Audio.AudioSystem.Device = Engine.Desktop.Audio.RaylibAudioDevice.OpenOrSilent();
-        // and dispose it at shutdown below.
+        ScreenCapture.Backend = new RaylibScreenCapture(renderer);
+        // No sound card is no reason not to run: the device falls back to a silent one.
+        var audio = Engine.Desktop.Audio.RaylibAudioDevice.OpenOrSilent();
+        Engine.Audio.AudioSystem.Device = audio;
         int exitCode = ExitOk;
         try
         {
@@ -94,7 +95,11 @@ public static class DesktopHost
                 runtime.Frame();
                 frames++;
                 bool last = runtime.QuitRequested || (options.Frames is int max && frames >= max);
-                if (last && options.ScreenshotPath is { } path && !SaveScreenshot(path)) exitCode = ExitFailure;
+                if (last && options.ScreenshotPath is { } path)
+                {
+                    renderer.EnsureDrawn();
+                    if (!SaveScreenshot(path)) exitCode = ExitFailure;
+                }
                 renderer.Present();
                 stats?.FramePresented();
                 if (last) break;
@@ -103,6 +108,8 @@ public static class DesktopHost
         finally
         {
             runtime.Dispose();
+            Engine.Audio.AudioSystem.Device = new Engine.Audio.SilentAudioDevice();
+            audio.Dispose();
             renderer.Dispose();
             fonts.Dispose();
             TextMetrics.Measurer = ApproximateTextMeasurer.Instance;
@@ -111,6 +118,52 @@ public static class DesktopHost
         }
         if (stats is not null) Console.Out.WriteLine(stats.Report());
         return exitCode;
+    }
+
+    /// <summary>
+    /// Compiles the engine's and the backend's methods on a background thread while the window opens, which
+    /// takes a while of its own, so the first frame does not wait for the compiler.
+    /// </summary>
+    private static void StartWarmUp()
+    {
+        var assemblies = new[] { typeof(Runtime).Assembly, typeof(DesktopHost).Assembly };
+        var thread = new Thread(() =>
+        {
+            foreach (var assembly in assemblies)
+            {
+                Type[] types;
+                try
+                {
+                    types = assembly.GetTypes();
+                }
+                catch (System.Reflection.ReflectionTypeLoadException e)
+                {
+                    types = e.Types.OfType<Type>().ToArray();
+                }
+                foreach (var type in types)
+                {
+                    if (type.ContainsGenericParameters) continue;
+                    const System.Reflection.BindingFlags all = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Static |
+                        System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly;
+                    foreach (var method in type.GetMethods(all).Cast<System.Reflection.MethodBase>().Concat(type.GetConstructors(all)))
+                    {
+                        if (method.IsAbstract || method.ContainsGenericParameters) continue;
+                        if ((method.MethodImplementationFlags & System.Reflection.MethodImplAttributes.InternalCall) != 0) continue;
+                        if ((method.Attributes & System.Reflection.MethodAttributes.PinvokeImpl) != 0) continue;
+                        try
+                        {
+                            System.Runtime.CompilerServices.RuntimeHelpers.PrepareMethod(method.MethodHandle);
+                        }
+                        catch (Exception)
+                        {
+                            // NOTE: warming up is only a head start; a method that cannot be prepared compiles on first call.
+                        }
+                    }
+                }
+            }
+        })
+        { IsBackground = true, Name = "warm-up", Priority = ThreadPriority.BelowNormal };
+        thread.Start();
     }
 
     private static void UpdateScreenSize(Runtime runtime, RaylibWindow window)

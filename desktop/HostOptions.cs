@@ -22,6 +22,9 @@ public sealed record HostOptions
     /// <summary>Hidden, for benchmarks: draw as fast as possible instead of at the display's rate.</summary>
     public bool UnlimitedFrameRate { get; init; }
 
+    /// <summary>Hidden, for benchmarks: draw every frame, also one that looks like the last.</summary>
+    public bool RedrawAlways { get; init; }
+
     /// <summary>Hidden, for benchmarks: print time to first frame, frame cost and peak memory at the end.</summary>
     public bool BenchReport { get; init; }
 
@@ -117,6 +120,9 @@ public sealed record HostOptions
                 case "--unlimited-fps":
                     options = options with { UnlimitedFrameRate = true };
                     break;
+                case "--redraw-always":
+                    options = options with { RedrawAlways = true };
+                    break;
                 case "--bench-report":
                     options = options with { BenchReport = true };
                     break;
@@ -124,7 +130,7 @@ public sealed record HostOptions
                     error = $"Unknown option '{arg}'.";
                     return null;
             }
-            if (inline is not null && name is "--help" or "-h" or "--unlimited-fps" or "--bench-report")
+            if (inline is not null && name is "--help" or "-h" or "--unlimited-fps" or "--redraw-always" or "--bench-report")
             {
                 error = $"{name} takes no value.";
                 return null;

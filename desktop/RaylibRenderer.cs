@@ -19,8 +19,18 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly Dictionary<EngineTexture, UploadedTexture> _textures = new(ReferenceEqualityComparer.Instance);
     private readonly List<Rect> _clips = [];
     private readonly List<EngineTexture> _stale = [];
+    private const int RedrawEveryFrames = 30;
+
+    private readonly List<DrawCommand> _shown = [];
+    private readonly List<int> _shownVersions = [];
     private long _frame;
     private bool _drawing;
+    private DrawList? _pendingList;
+    private IReadOnlyList<Canvas>? _pendingCanvases;
+    private int _pendingWidth, _pendingHeight, _shownWidth = -1, _shownHeight = -1;
+    private int _framesSinceDraw;
+    private bool _preloaded;
+    private double _nextFrameAt;
 
     public RaylibRenderer(RaylibFonts fonts) => Fonts = fonts;
 
@@ -38,22 +48,129 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         public long LastUsed;
     }
 
+    /// <summary>Whether every frame is drawn even when it would look the same as the last one (benchmarks).</summary>
+    public bool RedrawAlways { get; set; }
+
+    /// <summary>Frames per second the window is paced at when a frame is not drawn; 0 for no pacing.</summary>
+    public int TargetFps { get; set; }
+
+    /// <summary>Whether the last frame was left undrawn because it looked the same as the one on screen.</summary>
+    public bool LastFrameSkipped { get; private set; }
+
     public void Render(Runtime runtime)
     {
         _frame++;
+        var ui = UiSystem.Install(runtime);
+        if (!_preloaded)
+        {
+            // The first frame rasterises every size its texts use in one go.
+            _preloaded = true;
+            Fonts.Preload(TextSizes(runtime));
+        }
+        var list = ui.BuildDrawList();
+        _pendingList = list;
+        _pendingCanvases = ui.Canvases().ToArray();
+        _pendingWidth = runtime.ScreenWidth;
+        _pendingHeight = runtime.ScreenHeight;
+        // NOTE: an unchanged frame is not drawn again: the window keeps showing it. A redraw still happens at least
+        // twice a second, so that a window uncovered by another one is repainted soon.
+        if (!RedrawAlways && _framesSinceDraw < RedrawEveryFrames && SameAsShown(list, runtime.ScreenWidth, runtime.ScreenHeight))
+        {
+            LastFrameSkipped = true;
+            _framesSinceDraw++;
+            return;
+        }
+        DrawPending();
+    }
+
+    private static IEnumerable<(int, bool, string)> TextSizes(Runtime runtime)
+    {
+        foreach (var o in runtime.AllObjects())
+        {
+            if (!o.ActiveInHierarchy) continue;
+            foreach (var c in o.Components)
+            {
+                if (c is TextLabel label)
+                {
+                    float scale = label.RectTransform.Canvas?.ScaleFactor ?? 1f;
+                    yield return (RaylibFonts.PixelSize(label.FontSize * scale), label.Bold, label.Text);
+                }
+                else if (c is InputField field)
+                {
+                    float scale = field.RectTransform.Canvas?.ScaleFactor ?? 1f;
+                    yield return (RaylibFonts.PixelSize(field.FontSize * scale), false, field.Text + field.Placeholder);
+                }
+            }
+        }
+    }
+
+    /// <summary>Draws the frame that <see cref="Render"/> left undrawn, e.g. because a screen capture needs it in the back buffer.</summary>
+    public void EnsureDrawn()
+    {
+        if (LastFrameSkipped && _pendingList is not null) DrawPending();
+    }
+
+    private void DrawPending()
+    {
+        LastFrameSkipped = false;
+        _framesSinceDraw = 0;
         Begin();
-        Raylib.ClearBackground(ToRaylib(BarColor));
-        var list = UiSystem.Install(runtime).BuildDrawList();
-        Draw(list);
+        var list = _pendingList!;
+        Fonts.FlushUploads();
+        int first = ClearBehind(list, _pendingCanvases!, _pendingWidth, _pendingHeight);
+        Draw(list, first);
+        Remember(list, _pendingWidth, _pendingHeight);
         FreeIdleTextures();
     }
 
-    /// <summary>Shows the drawn frame and takes in the window's events; begins an empty frame if nothing was drawn.</summary>
+    /// <summary>Shows the drawn frame and takes in the window's events; an undrawn frame only takes the events and keeps the pace.</summary>
     public void Present()
     {
+        if (LastFrameSkipped && !_drawing)
+        {
+            Raylib.PollInputEvents();
+            KeepPace();
+            return;
+        }
         Begin();
         Raylib.EndDrawing();
         _drawing = false;
+        _nextFrameAt = Raylib.GetTime() + (TargetFps > 0 ? 1.0 / TargetFps : 0);
+    }
+
+    private void KeepPace()
+    {
+        if (TargetFps <= 0) return;
+        double now = Raylib.GetTime();
+        if (_nextFrameAt > now) Raylib.WaitTime(_nextFrameAt - now);
+        _nextFrameAt = Math.Max(now, _nextFrameAt) + 1.0 / TargetFps;
+    }
+
+    private bool SameAsShown(DrawList list, int width, int height)
+    {
+        if (width != _shownWidth || height != _shownHeight) return false;
+        var commands = list.Commands;
+        if (commands.Count != _shown.Count) return false;
+        for (int i = 0; i < commands.Count; i++)
+        {
+            var c = commands[i];
+            if (c != _shown[i]) return false;
+            if (c.Texture is { } t && t.Version != _shownVersions[i]) return false;
+        }
+        return true;
+    }
+
+    private void Remember(DrawList list, int width, int height)
+    {
+        _shown.Clear();
+        _shownVersions.Clear();
+        foreach (var c in list.Commands)
+        {
+            _shown.Add(c);
+            _shownVersions.Add(c.Texture?.Version ?? 0);
+        }
+        _shownWidth = width;
+        _shownHeight = height;
     }
 
     private void Begin()
@@ -63,11 +180,56 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _drawing = true;
     }
 
-    private void Draw(DrawList list)
+    /// <summary>
+    /// Clears the window and returns the first command left to draw. The last opaque square rectangle that covers
+    /// every canvas (usually a canvas background) becomes the clear colour, with the bars drawn around it, and
+    /// everything before it is skipped: it would be painted over anyway, and filling a whole window with a
+    /// rectangle costs a software renderer far more than clearing it.
+    /// </summary>
+    private int ClearBehind(DrawList list, IReadOnlyList<Canvas> canvases, int width, int height)
+    {
+        var commands = list.Commands;
+        int cover = -1, depth = 0;
+        for (int i = 0; i < commands.Count; i++)
+        {
+            var c = commands[i];
+            if (c.Kind == DrawKind.PushClip) depth++;
+            else if (c.Kind == DrawKind.PopClip) depth--;
+            else if (depth == 0 && c.Kind == DrawKind.Rect && c.Color.A >= 1f && c.Radius <= 0.5f && CoversAll(c.Rect, canvases)) cover = i;
+        }
+        if (cover < 0)
+        {
+            Raylib.ClearBackground(ToRaylib(BarColor));
+            return 0;
+        }
+        var r = commands[cover].Rect;
+        Raylib.ClearBackground(ToRaylib(commands[cover].Color));
+        var bar = ToRaylib(BarColor);
+        if (r.X > 0) Raylib.DrawRectangleRec(new Rectangle(0, 0, r.X, height), bar);
+        if (r.XMax < width) Raylib.DrawRectangleRec(new Rectangle(r.XMax, 0, width - r.XMax, height), bar);
+        if (r.Y > 0) Raylib.DrawRectangleRec(new Rectangle(r.X, 0, r.Width, r.Y), bar);
+        if (r.YMax < height) Raylib.DrawRectangleRec(new Rectangle(r.X, r.YMax, r.Width, height - r.YMax), bar);
+        return cover + 1;
+    }
+
+    private static bool CoversAll(Rect r, IReadOnlyList<Canvas> canvases)
+    {
+        if (canvases.Count == 0) return false;
+        foreach (var canvas in canvases)
+        {
+            var a = canvas.ScreenArea;
+            if (r.X > a.X + 0.5f || r.Y > a.Y + 0.5f || r.XMax < a.XMax - 0.5f || r.YMax < a.YMax - 0.5f) return false;
+        }
+        return true;
+    }
+
+    private void Draw(DrawList list, int first)
     {
         _clips.Clear();
-        foreach (var c in list.Commands)
+        var commands = list.Commands;
+        for (int i = first; i < commands.Count; i++)
         {
+            var c = commands[i];
             switch (c.Kind)
             {
                 case DrawKind.Rect:
@@ -142,9 +304,14 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private void DrawText(in DrawCommand c)
     {
         int size = RaylibFonts.PixelSize(c.FontSize);
-        var font = Fonts.Get(size, c.Bold);
+        var font = Fonts.Get(size, c.Bold, c.Text!);
+        if (Fonts.HasPendingUploads)
+        {
+            Fonts.FlushUploads();
+            font = Fonts.Get(size, c.Bold, c.Text!);
+        }
         var position = new Vector2(MathF.Round(c.Rect.X), MathF.Round(c.Rect.Y));
-        Raylib.DrawTextEx(font, c.Text!, position, size, Fonts.Spacing(font, size), ToRaylib(c.Color));
+        Raylib.DrawTextEx(font, c.Text!, position, size, Fonts.Spacing(size), ToRaylib(c.Color));
     }
 
     private unsafe void DrawTexture(in DrawCommand c)

@@ -4,10 +4,13 @@ using Raylib_cs;
 namespace Engine.Desktop;
 
 /// <summary>Reads the window's back buffer, which holds the drawn frame until it is presented.</summary>
-public sealed class RaylibScreenCapture : IScreenCaptureBackend
+public sealed class RaylibScreenCapture(RaylibRenderer? renderer = null) : IScreenCaptureBackend
 {
     public unsafe Engine.Graphics.Texture2D Capture()
     {
+        // A frame the renderer left undrawn (it looked like the last one) is drawn now, so the buffer holds it;
+        // then the batched draws are flushed, or a frame without textures reads back empty.
+        renderer?.EnsureDrawn();
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         try

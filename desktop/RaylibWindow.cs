@@ -28,9 +28,13 @@ public sealed class RaylibWindow : IDisposable
         // Escape belongs to the scene (it goes back), not to the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         int rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-        Raylib.SetTargetFPS(unlimitedFrameRate ? 0 : rate > 0 ? rate : 60);
-        return new RaylibWindow { _open = true };
+        int fps = unlimitedFrameRate ? 0 : rate > 0 ? rate : 60;
+        Raylib.SetTargetFPS(fps);
+        return new RaylibWindow { _open = true, TargetFps = fps };
     }
+
+    /// <summary>Frames per second the loop is paced at; 0 when unpaced.</summary>
+    public int TargetFps { get; private init; }
 
     public int Width => Raylib.GetScreenWidth();
 
