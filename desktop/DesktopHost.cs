@@ -92,8 +92,14 @@ public static class DesktopHost
             {
                 UpdateScreenSize(runtime, window);
                 input.Poll(ui.Input);
+                options.Script?.FeedInput(frames + 1, ui.Input);
                 runtime.Frame();
                 frames++;
+                foreach (string shot in options.Script?.ScreenshotsAfter(frames) ?? [])
+                {
+                    renderer.EnsureDrawn();
+                    if (!SaveScreenshot(shot)) exitCode = ExitFailure;
+                }
                 bool last = runtime.QuitRequested || (options.Frames is int max && frames >= max);
                 if (last && options.ScreenshotPath is { } path)
                 {

@@ -19,6 +19,9 @@ public sealed record HostOptions
 
     public bool Help { get; init; }
 
+    /// <summary>An automation script of input and screenshots by frame; null runs without one.</summary>
+    public AutomationScript? Script { get; init; }
+
     /// <summary>Hidden, for benchmarks: draw as fast as possible instead of at the display's rate.</summary>
     public bool UnlimitedFrameRate { get; init; }
 
@@ -35,6 +38,7 @@ public sealed record HostOptions
           --screenshot PATH     save the last frame as a PNG file at PATH
           --fixed-dt SECONDS    advance every frame by this fixed time instead of the wall clock
           --scene NAME          start on the scene NAME of the build list instead of the first one
+          --script PATH         feed clicks, keys and text and take screenshots at given frames (see README)
           --help                show this text
         """;
 
@@ -115,6 +119,33 @@ public sealed record HostOptions
                         return null;
                     }
                     options = options with { Scene = v };
+                    break;
+                }
+                case "--script":
+                {
+                    string? v = Value();
+                    if (string.IsNullOrWhiteSpace(v))
+                    {
+                        error = "--script needs the path of a script file.";
+                        return null;
+                    }
+                    string text;
+                    try
+                    {
+                        text = File.ReadAllText(v);
+                    }
+                    catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+                    {
+                        error = $"--script: cannot read '{v}': {e.Message}";
+                        return null;
+                    }
+                    var script = AutomationScript.Parse(text, out string? scriptError);
+                    if (scriptError is not null)
+                    {
+                        error = $"--script {v}: {scriptError}";
+                        return null;
+                    }
+                    options = options with { Script = script };
                     break;
                 }
                 case "--unlimited-fps":

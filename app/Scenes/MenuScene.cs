@@ -98,9 +98,9 @@ public static class MenuScene
             panel.AddLabel("Empty", "No sounds found for this category.", 18, TextAnchor.MiddleCenter, UiTheme.MutedText).PlaceTop(140, 40);
 
         var nav = panel.AddHorizontalGroup("Navigation", 12).PlaceBottom(86, 52, Margin, Margin);
-        var prevButton = nav.AddButton("PrevButton", "‹ Previous", prev, UiTheme.Surface, UiTheme.Text, 18);
+        var prevButton = nav.AddButton("PrevButton", "← Previous", prev, UiTheme.Surface, UiTheme.Text, 18);
         prevButton.Interactable = prev is not null;
-        var nextButton = nav.AddButton("NextButton", "Next ›", next, UiTheme.Surface, UiTheme.Text, 18);
+        var nextButton = nav.AddButton("NextButton", "Next →", next, UiTheme.Surface, UiTheme.Text, 18);
         nextButton.Interactable = next is not null;
         _ = back;
         return panel.SceneObject;
@@ -155,12 +155,11 @@ public static class MenuScene
     private static SceneObject ComposeCreditsPanel(RectTransform root, menu m, SoundCatalogue catalogue)
     {
         var panel = ContentPanel(root, "CreditsPanel", "Credits", UiTheme.Hex(0xF59E0B), m, out _);
-        var viewport = panel.AddEmpty("Viewport").Stretch(0, 96, 0, 150);
+        var viewport = panel.AddEmpty("Viewport").Stretch(0, 96, 0, 86);
         viewport.SceneObject.AddComponent<RectMask>();
+        // Anchored at the viewport's top: the scroll starts one screen height below it and rises past it.
         var text = viewport.AddLabel("CreditsText", CreditsText(catalogue), 17, TextAnchor.UpperCenter, UiTheme.Text, wrap: true)
-            .Place(Anchors.Bottom, 0, 0, 420, 900);
-        var rect = text.GetRectTransform();
-        rect.Pivot = new Vector2(0.5f, 1);
+            .Place(Anchors.Top, 0, 0, 420, 640);
         text.Enabled = false;
         var scroller = panel.SceneObject.AddComponent<moveText>(t => t.Text = text);
         panel.SceneObject.AddComponent<OnEnableHook>(h => h.Action = scroller.startText);

@@ -1,0 +1,59 @@
+using System.Text.Json;
+using Raylib_cs;
+
+namespace Desktop.Tests;
+
+/// <summary>The real program walked through by its tour script: intro, menu, a category, a sound, options, credits, adverts.</summary>
+public sealed class AppTourTests : IDisposable
+{
+    private readonly ProgramRun _program = new();
+
+    public void Dispose() => _program.Dispose();
+
+    private static string TourScript => Path.Combine(AppContext.BaseDirectory, "tour.txt");
+
+    [DisplayFact]
+    public void Tour_ClicksThroughThePanelsAndShowsTheVideoAdvertOnTheThirdReturn()
+    {
+        string shots = Path.Combine(_program.DataHome, "shots");
+        string script = Path.Combine(_program.DataHome, "tour.txt");
+        File.WriteAllText(script, File.ReadAllText(TourScript).Replace("OUT", shots));
+
+        var (code, stdout, stderr) = _program.Run("--fixed-dt", "0.0166667", "--frames", "970", "--script", script);
+
+        Assert.True(code == 0, $"exit code {code}\n{stdout}\n{stderr}");
+        foreach (var name in new[] { "intro", "menu", "category", "options", "credits", "video-advert", "menu-after-advert" })
+            AssertNotBlank(Path.Combine(shots, name + ".png"));
+
+        string log = File.ReadAllText(Path.Combine(_program.DataHome, "PrankSounds", "log.txt"));
+        Assert.Contains("pubcount = 1", log);
+        Assert.Contains("pubcount = 3", log);
+        Assert.Contains("play Add shown", log);
+        Assert.DoesNotContain(" Error ", log);
+
+        using var prefs = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(_program.DataHome, "PrankSounds", "preferences.json")));
+        Assert.Equal(3, prefs.RootElement.GetProperty("pubCount").GetProperty("value").GetInt32());
+        Assert.Equal("true", prefs.RootElement.GetProperty("Soundeffect").GetProperty("value").GetString());
+    }
+
+    private static void AssertNotBlank(string path)
+    {
+        Assert.True(File.Exists(path), $"no screenshot {path}");
+        var image = Raylib.LoadImage(path);
+        try
+        {
+            var colours = new HashSet<(byte, byte, byte)>();
+            for (int y = 0; y < image.Height; y += 9)
+            {
+                for (int x = 0; x < image.Width; x += 9) colours.Add(Key(Raylib.GetImageColor(image, x, y)));
+            }
+            Assert.True(colours.Count > 8, $"{Path.GetFileName(path)} has only {colours.Count} colours: it looks blank");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private static (byte, byte, byte) Key(Raylib_cs.Color c) => (c.R, c.G, c.B);
+}
