@@ -35,7 +35,11 @@ public static class MenuScene
 
         var menuObject = new SceneObject("Menu");
         var click = menuObject.AddComponent<AudioSource>();
-        if (catalogue.ClickFile is { } clickFile) click.Clip = catalogue.Clip(clickFile);
+        menuObject.AddComponent<ClipPreloader>(p =>
+        {
+            p.Catalogue = catalogue;
+            p.ClickSource = click;
+        });
         var m = menuObject.AddComponent<menu>();
 
         m.MenuPanel = ComposeMenuPanel(root, m);

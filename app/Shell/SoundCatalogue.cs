@@ -80,3 +80,37 @@ public sealed class SoundCatalogue
     /// <summary>Forgets a cached clip, e.g. when the user replaced the file.</summary>
     public static void Forget(string path) => Clips.TryRemove(Path.GetFullPath(path), out _);
 }
+
+/// <summary>
+/// Decodes the catalogue's clips on a worker thread when the menu opens, so neither the scene change nor the first
+/// press of a sound waits for decoding; the button click is handed to its source as soon as it is ready.
+/// </summary>
+public sealed class ClipPreloader : Component
+{
+    public SoundCatalogue? Catalogue;
+
+    /// <summary>Receives the button click once decoded.</summary>
+    public AudioSource? ClickSource;
+
+    private Task<AudioClip?>? _click;
+
+    protected override void OnFirstEnable()
+    {
+        if (Catalogue is not { } catalogue) return;
+        string? clickFile = catalogue.ClickFile;
+        _click = Task.Run(() =>
+        {
+            var click = clickFile is null ? null : catalogue.Clip(clickFile);
+            foreach (var entry in catalogue.Categories.SelectMany(c => c.Clips)) catalogue.Clip(entry.File);
+            return click;
+        });
+    }
+
+    protected override void Update()
+    {
+        if (_click is not { IsCompleted: true } done) return;
+        _click = null;
+        if (done.IsCompletedSuccessfully && ClickSource is not null) ClickSource.Clip ??= done.Result;
+        else if (done.Exception is { } e) Log.Exception(e.GetBaseException(), "Preloading the sounds failed");
+    }
+}

@@ -18,6 +18,13 @@ public sealed class MenuFixture : IDisposable
         Engine.Runtime.LoadScene(1);
         Menu = SceneObject.FindComponent<menu>()!;
         Engine.Step();
+        // The click decodes on a worker thread; the tests that listen for it need it in place.
+        for (int i = 0; i < 2000 && Menu.source.Clip is null; i++)
+        {
+            Thread.Sleep(1);
+            Engine.Step();
+        }
+        Assert.NotNull(Menu.source.Clip);
     }
 
     public TestEngine Engine { get; }
