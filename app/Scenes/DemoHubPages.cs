@@ -19,6 +19,7 @@ public static class DemoHubPages
         // Speech
 
         // Audio recording
+        ("Audio recorder", AudioRecorderScreen.Compose),
 
         // Notifications, alarms and time
 
