@@ -34,6 +34,7 @@ public sealed class RaylibAudioDevice : IAudioDevice
     /// </summary>
     public static IAudioDevice OpenOrSilent()
     {
+        AlsaQuiet.Install();
         try
         {
             Raylib.InitAudioDevice();
