@@ -15,7 +15,17 @@ public static class SpeechPageKit
     public const uint Accent = 0x8B5CF6;
 
     /// <summary>Height of one labelled slider: the label line, a gap and the slider.</summary>
-    public const float SliderBlockHeight = 58;
+    public const float SliderBlockHeight = 62;
+
+    /// <summary>What the pages say off an Android device, where the plugins only log their warning.</summary>
+    public const string OffDeviceHint = "No Android speech engine here: the plugin only logs a warning.";
+
+    /// <summary>A muted line with <see cref="OffDeviceHint"/>, only off an Android device.</summary>
+    public static void HintOffDevice(RectTransform page, float top)
+    {
+        if (Application.IsAndroid) return;
+        page.AddLabel("OffDeviceHint", OffDeviceHint, 14, TextAnchor.UpperLeft, UiTheme.MutedText, wrap: true).PlaceTop(top, 30, Margin, Margin);
+    }
 
     /// <summary>Adds a child object holding the screen component <typeparamref name="T"/>, named after it.</summary>
     public static T AddScreen<T>(RectTransform page, Action<T>? configure = null) where T : Component, new()
@@ -61,7 +71,7 @@ public static class SpeechPageKit
         float min, float max, float value, bool wholeNumbers, Action onChange)
     {
         var label = page.AddLabel(name + "Text", caption, 16, TextAnchor.MiddleLeft, UiTheme.Text, bold: true).PlaceTop(top, 22, Margin, Margin);
-        var slider = page.AddSlider(name + "Slider", min, max, value, wholeNumbers, _ => onChange()).PlaceTop(top + 26, 32, Margin, Margin);
+        var slider = page.AddSlider(name + "Slider", min, max, value, wholeNumbers, _ => onChange()).PlaceTop(top + 27, 32, Margin, Margin);
         return (label, slider);
     }
 
@@ -71,8 +81,8 @@ public static class SpeechPageKit
     {
         var label = page.AddLabel(name + "Text", caption, 16, TextAnchor.MiddleLeft, UiTheme.Text, bold: true).PlaceTop(top, 22, Margin, Margin);
         var slider = page.AddSlider(name + "Slider", min, max, value, wholeNumbers: true, _ => onChange()).PlaceTop(top + 30, 32, Margin + 58, Margin + 58);
-        page.AddButton(name + "PrevButton", "‹", prev, UiTheme.Surface, UiTheme.Text, 24).Place(Anchors.TopLeft, Margin, -(top + 26), 48, 40);
-        page.AddButton(name + "NextButton", "›", next, UiTheme.Surface, UiTheme.Text, 24).Place(Anchors.TopRight, -Margin, -(top + 26), 48, 40);
+        page.AddButton(name + "PrevButton", "<", prev, UiTheme.Surface, UiTheme.Text, 24).Place(Anchors.TopLeft, Margin, -(top + 26), 48, 40);
+        page.AddButton(name + "NextButton", ">", next, UiTheme.Surface, UiTheme.Text, 24).Place(Anchors.TopRight, -Margin, -(top + 26), 48, 40);
         return (label, slider);
     }
 }

@@ -25,6 +25,8 @@ public static class SpeechRecognizerScreen
         var (status, result, partial) = ResultBox(page, 134);
         EndingButtons(page, 250, () => screen);
 
+        HintOffDevice(page, 312);
+
         screen = AddScreen<SpeechRecognizerDemo>(page, s =>
         {
             s.statusText = status;
@@ -78,6 +80,8 @@ public static class SpeechRecognizerLanguageScreen
         SpeechRecognizerScreen.EndingButtons(page, 290, () => screen);
         var more = Row(page, "LanguageButtons", 352);
         Button(more, "ShowLanguagesButton", "Log the recognizer's languages", () => screen.CheckSpeechRecognizerExtraLanguage(), light: true);
+
+        HintOffDevice(page, 414);
 
         screen = AddScreen<SpeechRecognizerDemo2>(page, s =>
         {

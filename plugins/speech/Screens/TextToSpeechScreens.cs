@@ -31,6 +31,8 @@ public static class SpeakScreen
         var locale = LabelledSlider(page, "Locale", "Locale: US", 234, 0, 20, 0, true, () => screen.OnLocaleSliderChange());
         var (pitch, rate, volume) = VoiceSliders(page, 234 + SliderBlockHeight, () => screen);
 
+        HintOffDevice(page, 234 + 4 * SliderBlockHeight + 6);
+
         screen = AddScreen<TextToSpeechDemo>(page, s =>
         {
             s.inputField = input;
@@ -94,6 +96,8 @@ public static class SpeakByCountryScreen
             () => screen.OnExtraLocaleSliderChange(), () => screen.PrevExtraLocale(), () => screen.NextExtraLocale());
         var (pitch, rate, volume) = SpeakScreen.VoiceSliders(page, 234 + SliderBlockHeight + 6, () => screen);
 
+        HintOffDevice(page, 240 + 4 * SliderBlockHeight + 6);
+
         screen = AddScreen<TextToSpeechDemo2>(page, s =>
         {
             s.inputField = input;
@@ -136,6 +140,8 @@ public static class SpeakToFileScreen
         var locale = LabelledSlider(page, "Locale", "Locale: US", 280, 0, 20, 0, true, () => screen.OnLocaleSliderChange());
         var (pitch, rate, volume) = SpeakScreen.VoiceSliders(page, 280 + SliderBlockHeight, () => screen);
 
+        HintOffDevice(page, 280 + 4 * SliderBlockHeight + 4);
+
         screen = AddScreen<TextToSpeechDemo3>(page, s =>
         {
             s.inputField = input;
@@ -176,6 +182,8 @@ public static class SpokenFilesScreen
         Button(voice, "StopButton", "Stop", () => screen.Stop(), light: true);
         Button(voice, "SpanishButton", "Spanish voice", () => screen.SpeakUsingAvailableLocaleOnDevice(), light: true);
         var (status, voiceData) = SpeakScreen.StatusBox(page, 196);
+
+        HintOffDevice(page, 272);
 
         screen = AddScreen<TextToSpeechDemo4>(page, s =>
         {
