@@ -12,6 +12,7 @@ public static class Program
         IntroScene.Definition,
         MenuScene.Definition,
         WidgetsScene.Definition,
+        DemoHubScene.Definition,
     ];
 
     public static int Main(string[] args)

@@ -150,6 +150,8 @@ public static class MenuScene
         m.BtnSoundeffect = toggle;
         m.btnText = toggle.Caption!;
         panel.AddLabel("SoundHint", "A short click on every button press.", 15, TextAnchor.MiddleLeft, UiTheme.MutedText).PlaceTop(200, 24, Margin, Margin);
+        panel.AddButton("PluginDemosButton", "Plugin demos", () => SceneManager.LoadScene(DemoHubScene.Name), UiTheme.Hex(0x14B8A6), fontSize: 20)
+            .PlaceTop(246, 58, Margin, Margin);
         return panel.SceneObject;
     }
 

@@ -1,0 +1,174 @@
+using System.Numerics;
+using Engine;
+using Engine.Graphics;
+using Engine.Input;
+using Engine.Ui;
+
+namespace PrankSounds.Scenes;
+
+/// <summary>
+/// The plugin demo hub: a header with the page title, "‹" and "›" page buttons, the page indicator and a "Menu"
+/// button, over the pages of <see cref="DemoHubPages"/>, one screen of the plugin library each, switched by a
+/// <see cref="DemoController"/>. Escape also goes back to the menu.
+/// </summary>
+public static class DemoHubScene
+{
+    public const string Name = "demos";
+
+    public static readonly SceneDefinition Definition = new(Name, scene => Compose(scene, DemoHubPages.All));
+
+    /// <summary>Height of the header above the pages.</summary>
+    public const float HeaderHeight = 116;
+
+    /// <summary>Builds the hub over the given pages (the app's list, or a test's own).</summary>
+    public static void Compose(Scene scene, IReadOnlyList<(string Title, Action<RectTransform> Compose)> pages)
+    {
+        var canvas = UiBuilder.CreateCanvas("DemoHubCanvas");
+
+        var header = canvas.AddPanel("Header", UiTheme.Primary).PlaceTop(0, HeaderHeight);
+        var light = new Color(1, 1, 1, 0.18f);
+        var menuButton = header.AddButton("MenuButton", "Menu", () => SceneManager.LoadScene(MenuScene.Name), light, Color.White, 16)
+            .Place(Anchors.TopLeft, 12, -12, 88, 36);
+        header.AddLabel("Caption", "PLUGIN DEMOS", 13, TextAnchor.MiddleCenter, new Color(1, 1, 1, 0.8f), bold: true).PlaceTop(12, 36, 110, 110);
+        var indicator = header.AddLabel("PageIndicator", "", 16, TextAnchor.MiddleRight, Color.White, bold: true)
+            .Place(Anchors.TopRight, -16, -12, 88, 36);
+        var prev = header.AddButton("PrevPageButton", "‹", null, light, Color.White, 30).Place(Anchors.TopLeft, 12, -58, 52, 48);
+        var next = header.AddButton("NextPageButton", "›", null, light, Color.White, 30).Place(Anchors.TopRight, -12, -58, 52, 48);
+        Chevron(prev, pointsLeft: true);
+        Chevron(next, pointsLeft: false);
+        var title = header.AddLabel("PageTitle", "", 26, TextAnchor.MiddleCenter, Color.White, bold: true).PlaceTop(58, 48, 72, 72);
+
+        var body = canvas.AddEmpty("Pages").Stretch(0, HeaderHeight, 0, 0);
+        var pageObjects = new List<SceneObject>();
+        var titles = new List<string>();
+        foreach (var (pageTitle, compose) in pages)
+        {
+            var page = body.SceneObject.AddEmpty(pageTitle.Replace(" ", "") + "Page");
+            try
+            {
+                compose(page);
+            }
+            catch (Exception e)
+            {
+                // One broken screen must not take the hub down; its page says what went wrong.
+                Log.Exception(e, $"Composing the demo page '{pageTitle}' failed");
+                page.AddLabel("Failure", $"This page could not be built: {e.Message}", 16, TextAnchor.MiddleCenter, UiTheme.MutedText, wrap: true)
+                    .PlaceTop(40, 120, 30, 30);
+            }
+            // Only the first page is active from the start, so the others run nothing until they are shown.
+            page.SceneObject.SetActive(pageObjects.Count == 0);
+            pageObjects.Add(page.SceneObject);
+            titles.Add(pageTitle);
+        }
+        if (pageObjects.Count == 0)
+            body.AddLabel("Empty", "No demo pages yet.", 18, TextAnchor.MiddleCenter, UiTheme.MutedText).PlaceTop(60, 40);
+
+        var hubObject = new SceneObject(nameof(DemoController));
+        var controller = hubObject.AddComponent<DemoController>(d => d.demoSet = [.. pageObjects]);
+        hubObject.AddComponent<DemoHub>(h =>
+        {
+            h.Controller = controller;
+            h.Titles = [.. titles];
+            h.TitleText = title;
+            h.Indicator = indicator;
+            h.PrevButton = prev;
+            h.NextButton = next;
+        });
+        prev.OnClick.AddListener(controller.prevPage);
+        next.OnClick.AddListener(controller.nextPage);
+        _ = menuButton;
+    }
+
+    /// <summary>Draws the button's chevron as a picture over its caption.</summary>
+    /// <remarks>
+    /// NOTE: the desktop font is loaded without the glyphs of "‹" and "›", which would show as "?"; the caption
+    /// keeps its text but is hidden, and a chevron drawn in code stands in for it.
+    /// </remarks>
+    private static void Chevron(Button button, bool pointsLeft)
+    {
+        if (button.Caption is { } caption) caption.Enabled = false;
+        button.AddRawImage("Chevron", ChevronTexture(48, pointsLeft)).Place(Anchors.Center, 0, 0, 28, 28).RaycastTarget = false;
+    }
+
+    private static Texture2D ChevronTexture(int size, bool pointsLeft)
+    {
+        var texture = new Texture2D(size, size) { Name = pointsLeft ? "chevron-left" : "chevron-right" };
+        var pixels = texture.PixelsForWrite;
+        float tip = pointsLeft ? 0.32f : 0.68f, tail = pointsLeft ? 0.64f : 0.36f;
+        var a = new Vector2(tail, 0.14f) * size;
+        var b = new Vector2(tip, 0.5f) * size;
+        var c = new Vector2(tail, 0.86f) * size;
+        float half = size * 0.075f;
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                var p = new Vector2(x + 0.5f, y + 0.5f);
+                float d = MathF.Min(DistanceToSegment(p, a, b), DistanceToSegment(p, b, c));
+                float alpha = Math.Clamp(half - d + 0.5f, 0, 1);
+                pixels[y * size + x] = new Color32(255, 255, 255, (byte)(alpha * 255));
+            }
+        }
+        texture.Apply();
+        return texture;
+    }
+
+    private static float DistanceToSegment(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        float t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0, 1);
+        return Vector2.Distance(p, a + ab * t);
+    }
+}
+
+/// <summary>Keeps the hub's header in step with the page shown, and goes back to the menu on Escape.</summary>
+public sealed class DemoHub : Component
+{
+    public DemoController? Controller { get; set; }
+
+    public string[] Titles { get; set; } = [];
+
+    public TextLabel? TitleText { get; set; }
+
+    public TextLabel? Indicator { get; set; }
+
+    public Button? PrevButton { get; set; }
+
+    public Button? NextButton { get; set; }
+
+    protected override void OnCreate()
+    {
+        if (Controller is null) return;
+        Controller.PageShown += ShowHeader;
+        // The controller may have shown its first page before this component was created.
+        ShowHeader(Controller.currentPage);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Controller is not null) Controller.PageShown -= ShowHeader;
+    }
+
+    protected override void Update()
+    {
+        if (Keyboard.WasPressed(Key.Escape)) SceneManager.LoadScene(MenuScene.Name);
+    }
+
+    private void ShowHeader(int page)
+    {
+        int count = Titles.Length;
+        if (TitleText is not null) TitleText.Text = page >= 0 && page < count ? Titles[page] : "";
+        if (Indicator is not null) Indicator.Text = count == 0 ? "" : $"{page + 1} / {count}";
+        SetUsable(PrevButton, page > 0);
+        SetUsable(NextButton, page < count - 1);
+    }
+
+    private static void SetUsable(Button? button, bool usable)
+    {
+        if (button is null) return;
+        button.Interactable = usable;
+        // The drawn chevron fades with its button, as a caption would.
+        if (button.SceneObject.GetComponentInChildren<RawImage>(includeInactive: true) is { } chevron)
+            chevron.Color = Color.White.WithAlpha(usable ? 1f : 0.35f);
+    }
+}
