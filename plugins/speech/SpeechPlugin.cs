@@ -150,7 +150,7 @@ public sealed class SpeechPlugin() : PluginFacade<SpeechPlugin>(JavaClass, TAG, 
     public string[] GetExtraLanguage()
     {
         var languages = Volatile.Read(ref extraLanguage);
-        return languages is null ? [] : (string[])languages.Clone();
+        return languages is null ? [] : Utils.DeepCopy(languages);
     }
 
     /// <summary>The number of reported languages; 0 before any report.</summary>
