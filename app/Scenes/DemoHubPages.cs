@@ -17,6 +17,12 @@ public static class DemoHubPages
         (UiHelpersScreen.Title, UiHelpersScreen.Compose),
 
         // Speech
+        (SpeakScreen.Title, SpeakScreen.Compose),
+        (SpeakByCountryScreen.Title, SpeakByCountryScreen.Compose),
+        (SpeakToFileScreen.Title, SpeakToFileScreen.Compose),
+        (SpokenFilesScreen.Title, SpokenFilesScreen.Compose),
+        (SpeechRecognizerScreen.Title, SpeechRecognizerScreen.Compose),
+        (SpeechRecognizerLanguageScreen.Title, SpeechRecognizerLanguageScreen.Compose),
 
         // Audio recording
         ("Audio recorder", AudioRecorderScreen.Compose),

@@ -140,8 +140,9 @@ public static class MenuScene
     public static SceneObject ComposeSpeakPanel(RectTransform root, menu m)
     {
         var panel = ContentPanel(root, "SpeakToMePanel", "Speak to me", UiTheme.Hex(0x8B5CF6), m, out _);
-        panel.AddLabel("Placeholder", "Text to speech needs a phone's speech engine; it is not available here yet.", 18,
-            TextAnchor.MiddleCenter, UiTheme.MutedText, wrap: true).PlaceTop(160, 120, 40, 40);
+        // The screen fills the space between the header and the panel's Back button.
+        var screenArea = panel.AddEmpty("SpeakScreen").Stretch(0, 96, 0, 84);
+        SpeakScreen.Compose(screenArea);
         return panel.SceneObject;
     }
 

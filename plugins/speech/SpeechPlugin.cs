@@ -103,6 +103,71 @@ public sealed class SpeechPlugin() : PluginFacade<SpeechPlugin>(JavaClass, TAG, 
             Invoke(nameof(CheckLanguageDetails), 0.2f);
     }
 
+    // ---- recognizer options -------------------------------------------------------------------------------------
+
+    /// <summary>Names the package the recognizer reports to.</summary>
+    public void SetCallingPackage(string val) => CallThenLog("setCallingPackage", val);
+
+    public void EnableModal(bool val) => CallThenLog("enableModal", val);
+
+    public void EnableOffline(bool val) => CallThenLog("enableOffline", val);
+
+    /// <summary>Asks for partial results in the next listening run.</summary>
+    public void EnablePartialResult(bool val) => CallThenLog("enablePartialResult", val);
+
+    /// <summary>Whether the device has a speech recognizer; false off a device.</summary>
+    public bool CheckSpeechRecognizerSupport() => CallOr(false, "checkSpeechRecognizer");
+
+    // ---- listening -----------------------------------------------------------------------------------------------
+
+    /// <summary>Listens in the device's language for up to <paramref name="numberOfResults"/> candidates.</summary>
+    public void StartListening(int numberOfResults) => TryCall("startListening", numberOfResults);
+
+    /// <summary>Listens with a minimum speech length and a waiting time, both in milliseconds.</summary>
+    public void StartListeningWithExtraSetting(int numberOfResults, int speechMinimumLengthInMillis, int speechWaitingTimeInMillis) =>
+        TryCall("startListeningWithExtraSetting", numberOfResults, speechMinimumLengthInMillis, speechWaitingTimeInMillis);
+
+    /// <summary>Listens in the language of a tag such as "en-US".</summary>
+    public void StartListeningWithExtraLanguage(int numberOfResults, string extraLanguage) =>
+        TryCall("startListeningWithExtraLanguage", numberOfResults, extraLanguage);
+
+    /// <summary>Listens in the language of a tag, the way the recognizer screens do.</summary>
+    public void StartListeningWithHackExtraLanguage(int numberOfResults, string extraLanguage) =>
+        TryCall("startListeningWithHackExtraLanguage", numberOfResults, extraLanguage);
+
+    public void Cancel() => TryCall("cancel");
+
+    public void StopListening() => TryCall("stopListening");
+
+    public void StopCancel() => TryCall("stopCancel");
+
+    /// <summary>Releases the Java side's recognizer; the facade itself stays.</summary>
+    public void DestroySpeechController() => TryCall("destroySpeechController");
+
+    // ---- the stored language list --------------------------------------------------------------------------------
+
+    /// <summary>An independent copy of the reported languages; empty before any report.</summary>
+    public string[] GetExtraLanguage()
+    {
+        var languages = Volatile.Read(ref extraLanguage);
+        return languages is null ? [] : Utils.DeepCopy(languages);
+    }
+
+    /// <summary>The number of reported languages; 0 before any report.</summary>
+    public int GetExtraLanguageLength() => Volatile.Read(ref extraLanguage)?.Length ?? 0;
+
+    /// <summary>The reported language at a 0-based index; "" before any report and outside the list.</summary>
+    public string GetExtraLanguageByIndex(int index)
+    {
+        var languages = Volatile.Read(ref extraLanguage);
+        return languages is not null && index >= 0 && index < languages.Length ? languages[index] : "";
+    }
+
+    private void CallThenLog(string method, params object?[] args)
+    {
+        if (TryCall(method, args)) Utils.Message(TAG, method);
+    }
+
     protected override void RegisterCallbackListener() => CallStatic("setSpeechEventListener", new SpeechCallback
     {
         onReadyForSpeech = onSpeechRecognizerReadyForSpeech,
@@ -135,7 +200,7 @@ public sealed class SpeechPlugin() : PluginFacade<SpeechPlugin>(JavaClass, TAG, 
         Log.Info("[SpeechPlugin]: OnShowExtraSupportedLanguage extraSupportedLanguage: " + val);
         // An absent list from the Java side counts as an empty one.
         var languages = (val ?? "").Split(',');
-        extraLanguage = languages;
+        Volatile.Write(ref extraLanguage, languages);
         Log.Info("[SpeechPlugin]: first element extraSupportedLanguage: " + languages[0]);
         ShowExtraSupportedLanguage?.Invoke(val!);
     }
