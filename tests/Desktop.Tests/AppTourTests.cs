@@ -3,7 +3,7 @@ using Raylib_cs;
 
 namespace Desktop.Tests;
 
-/// <summary>The real program walked through by its tour script: intro, menu, a category, a sound, options, credits, adverts.</summary>
+/// <summary>The real program walked through by its tour script: intro, menu, a category, a sound, options, credits, adverts, recorder, speech.</summary>
 public sealed class AppTourTests : IDisposable
 {
     private readonly ProgramRun _program = new();
@@ -13,26 +13,28 @@ public sealed class AppTourTests : IDisposable
     private static string TourScript => Path.Combine(AppContext.BaseDirectory, "tour.txt");
 
     [DisplayFact]
-    public void Tour_ClicksThroughThePanelsAndShowsTheVideoAdvertOnTheThirdReturn()
+    public void Tour_ClicksThroughThePanelsShowsTheVideoAdvertOnTheThirdReturnAndSurvivesTheDeviceScreens()
     {
         string shots = Path.Combine(_program.DataHome, "shots");
         string script = Path.Combine(_program.DataHome, "tour.txt");
         File.WriteAllText(script, File.ReadAllText(TourScript).Replace("OUT", shots));
 
-        var (code, stdout, stderr) = _program.Run("--fixed-dt", "0.0166667", "--frames", "970", "--script", script);
+        var (code, stdout, stderr) = _program.Run("--fixed-dt", "0.0166667", "--frames", "1015", "--script", script);
 
         Assert.True(code == 0, $"exit code {code}\n{stdout}\n{stderr}");
-        foreach (var name in new[] { "intro", "menu", "category", "options", "credits", "video-advert", "menu-after-advert" })
+        foreach (var name in new[] { "intro", "menu", "category", "options", "credits", "video-advert", "menu-after-advert", "record", "speak", "menu-at-the-end" })
             AssertNotBlank(Path.Combine(shots, name + ".png"));
 
         string log = File.ReadAllText(Path.Combine(_program.DataHome, "PrankSounds", "log.txt"));
         Assert.Contains("pubcount = 1", log);
         Assert.Contains("pubcount = 3", log);
         Assert.Contains("play Add shown", log);
+        Assert.Contains("[AudioRecorderPlugin]: warning: must run in actual android device", log);
+        Assert.Contains("[TextToSpeechPlugin]: warning: must run in actual android device", log);
         Assert.DoesNotContain(" Error ", log);
 
         using var prefs = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(_program.DataHome, "PrankSounds", "preferences.json")));
-        Assert.Equal(3, prefs.RootElement.GetProperty("pubCount").GetProperty("value").GetInt32());
+        Assert.Equal(5, prefs.RootElement.GetProperty("pubCount").GetProperty("value").GetInt32());
         Assert.Equal("true", prefs.RootElement.GetProperty("Soundeffect").GetProperty("value").GetString());
     }
 
