@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Net;
 using Engine.Graphics;
 using Engine.Net;
 using TestSupport;
@@ -11,7 +10,7 @@ public sealed class WebTextureRequestTests : IDisposable
     private static readonly byte[] Picture = MakePicture().EncodeToPNG();
 
     private readonly TestEngine _engine = new(frameTime: 0.01f);
-    private readonly LocalServer _server = new(Serve);
+    private readonly LocalServer _server = new(Picture);
     private readonly int _mainThread = Environment.CurrentManagedThreadId;
 
     public void Dispose()
@@ -25,43 +24,6 @@ public sealed class WebTextureRequestTests : IDisposable
         var texture = new Texture2D(8, 6);
         for (int i = 0; i < 48; i++) texture.PixelsForWrite[i] = new Color32((byte)(i * 5), (byte)(255 - i), 7, 200);
         return texture;
-    }
-
-    private static async Task Serve(HttpListenerContext context, CancellationToken stop)
-    {
-        var response = context.Response;
-        switch (context.Request.Url!.AbsolutePath)
-        {
-            case "/picture.png":
-                response.ContentType = "image/png";
-                await response.OutputStream.WriteAsync(Picture, stop);
-                break;
-            case "/missing":
-                response.StatusCode = 404;
-                break;
-            case "/broken":
-                response.StatusCode = 500;
-                break;
-            case "/text":
-                response.ContentType = "text/plain";
-                await response.OutputStream.WriteAsync("hello"u8.ToArray(), stop);
-                break;
-            case "/endless":
-                // No length announced, and more than any test waits for: only a client that stops reading ends it.
-                response.SendChunked = true;
-                var block = new byte[16 * 1024];
-                var until = Stopwatch.StartNew();
-                while (until.Elapsed < TimeSpan.FromSeconds(20)) await response.OutputStream.WriteAsync(block, stop);
-                break;
-            case "/announced-big":
-                response.ContentLength64 = 10 * 1024 * 1024;
-                await response.OutputStream.WriteAsync(new byte[1024], stop);
-                response.Abort();
-                break;
-            case "/silent":
-                await Task.Delay(Timeout.Infinite, stop);
-                break;
-        }
     }
 
     /// <summary>Fetches from a routine, as game code does, and notes where and when the outcome arrived.</summary>

@@ -39,21 +39,19 @@ public sealed class SceneControllerTests
         Load(engine, "hub");
         var controller = SceneController.GetInstance();
         var visited = new List<string>();
+        void GoToAndBack(string scene)
+        {
+            controller.sceneNameToLoad = scene;
+            controller.loadNextScene();
+            engine.Step();
+            visited.Add(SceneManager.ActiveScene.Name);
+            controller.loadPrevScene();
+            engine.Step();
+            visited.Add(SceneManager.ActiveScene.Name);
+        }
 
-        controller.sceneNameToLoad = "demoA";
-        controller.loadNextScene();
-        engine.Step();
-        visited.Add(SceneManager.ActiveScene.Name);
-        controller.loadPrevScene();
-        engine.Step();
-        visited.Add(SceneManager.ActiveScene.Name);
-        controller.sceneNameToLoad = "demoB";
-        controller.loadNextScene();
-        engine.Step();
-        visited.Add(SceneManager.ActiveScene.Name);
-        controller.loadPrevScene();
-        engine.Step();
-        visited.Add(SceneManager.ActiveScene.Name);
+        GoToAndBack("demoA");
+        GoToAndBack("demoB");
 
         Assert.Equal(["demoA", "hub", "demoB", "hub"], visited);
         Assert.Same(controller, SceneController.GetInstance());

@@ -1,5 +1,3 @@
-using System.Net;
-using System.Net.Sockets;
 using Engine.Graphics;
 using TestSupport;
 
@@ -10,90 +8,12 @@ public sealed class WebTextureTests : IDisposable
     private static readonly byte[] Picture = new Texture2D(6, 4).EncodeToPNG();
 
     private readonly TestEngine _engine = new(frameTime: 0.01f);
-    private readonly HttpListener _listener = new();
-    private readonly CancellationTokenSource _stop = new();
-    private readonly string _baseUrl;
-
-    public WebTextureTests()
-    {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        _baseUrl = $"http://127.0.0.1:{port}/";
-        _listener.Prefixes.Add(_baseUrl);
-        _listener.Start();
-        _ = Task.Run(AcceptLoop);
-    }
+    private readonly LocalServer _server = new(Picture);
 
     public void Dispose()
     {
-        _stop.Cancel();
-        _listener.Stop();
-        _listener.Close();
+        _server.Dispose();
         _engine.Dispose();
-    }
-
-    private async Task AcceptLoop()
-    {
-        while (!_stop.IsCancellationRequested)
-        {
-            HttpListenerContext context;
-            try
-            {
-                context = await _listener.GetContextAsync();
-            }
-            catch (Exception)
-            {
-                return;
-            }
-            _ = Task.Run(async () =>
-            {
-                try
-                {
-                    await Serve(context, _stop.Token);
-                    context.Response.Close();
-                }
-                catch (Exception)
-                {
-                    try
-                    {
-                        context.Response.Abort();
-                    }
-                    catch (Exception)
-                    {
-                    }
-                }
-            });
-        }
-    }
-
-    private static async Task Serve(HttpListenerContext context, CancellationToken stop)
-    {
-        var response = context.Response;
-        switch (context.Request.Url!.AbsolutePath)
-        {
-            case "/picture.png":
-                response.ContentType = "image/png";
-                await response.OutputStream.WriteAsync(Picture, stop);
-                break;
-            case "/page.html":
-                response.ContentType = "text/html";
-                await response.OutputStream.WriteAsync("<html>no picture</html>"u8.ToArray(), stop);
-                break;
-            case "/big.png":
-                response.ContentType = "image/png";
-                response.SendChunked = true;
-                await response.OutputStream.WriteAsync(Picture, stop);
-                await response.OutputStream.WriteAsync(new byte[64 * 1024], stop);
-                break;
-            case "/silent":
-                await Task.Delay(TimeSpan.FromSeconds(30), stop);
-                break;
-            default:
-                response.StatusCode = 404;
-                break;
-        }
     }
 
     private (int Completed, int Failed, Texture2D? Texture) Load(string path, TimeSpan? timeout = null, long maxBytes = 16 * 1024)
@@ -101,7 +21,7 @@ public sealed class WebTextureTests : IDisposable
         int completed = 0, failed = 0;
         Texture2D? texture = null;
         var host = RoutineHost.Make();
-        var routine = host.StartRoutine(Pell.Utils.LoadTextureFromWeb(_baseUrl + path, t =>
+        var routine = host.StartRoutine(Pell.Utils.LoadTextureFromWeb(_server.BaseUrl + path, t =>
         {
             completed++;
             texture = t;
@@ -128,7 +48,7 @@ public sealed class WebTextureTests : IDisposable
 
     [Theory]
     [InlineData("missing.png")]
-    [InlineData("page.html")]
+    [InlineData("text")]
     [InlineData("big.png")]
     public void AnHttpErrorABodyThatIsNoPictureOrABodyOverTheCap_CallsOnLoadFailOnce(string path)
     {
@@ -158,7 +78,7 @@ public sealed class WebTextureTests : IDisposable
     {
         int completed = 0;
         var host = RoutineHost.Make();
-        var routine = host.StartRoutine(Pell.Utils.LoadTextureFromWeb(_baseUrl + "silent", _ => completed++, () => { }, TimeSpan.FromSeconds(1)));
+        var routine = host.StartRoutine(Pell.Utils.LoadTextureFromWeb(_server.BaseUrl + "silent", _ => completed++, () => { }, TimeSpan.FromSeconds(1)));
 
         _engine.Step(5);
 
@@ -170,7 +90,7 @@ public sealed class WebTextureTests : IDisposable
     [Fact]
     public void MissingActions_AreRefusedAtTheCall()
     {
-        Assert.Throws<ArgumentNullException>(() => Pell.Utils.LoadTextureFromWeb(_baseUrl, null!, () => { }));
-        Assert.Throws<ArgumentNullException>(() => Pell.Utils.LoadTextureFromWeb(_baseUrl, _ => { }, null!));
+        Assert.Throws<ArgumentNullException>(() => Pell.Utils.LoadTextureFromWeb(_server.BaseUrl, null!, () => { }));
+        Assert.Throws<ArgumentNullException>(() => Pell.Utils.LoadTextureFromWeb(_server.BaseUrl, _ => { }, null!));
     }
 }

@@ -45,15 +45,8 @@ public sealed class SpeechPluginTests
 
     private static Operation Op(string name) => Operations.Single(o => o.Name == name);
 
-    private static (SpeechPlugin Facade, SpeechCallback Proxy) Initialized(TestEngine engine)
-    {
-        var facade = SpeechPlugin.GetInstance();
-        facade.Init();
-        var proxy = engine.Java.LastProxy<SpeechCallback>()!;
-        engine.Java.ClearCalls();
-        engine.LogSink.Clear();
-        return (facade, proxy);
-    }
+    private static (SpeechPlugin Facade, SpeechCallback Proxy) Initialized(TestEngine engine) =>
+        FacadeFixture.Initialized<SpeechPlugin, SpeechCallback>(engine, facade => facade.Init());
 
     [Theory]
     [MemberData(nameof(OperationNames))]

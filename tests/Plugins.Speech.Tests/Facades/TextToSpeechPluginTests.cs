@@ -54,16 +54,8 @@ public sealed class TextToSpeechPluginTests
 
     private static Operation Op(string name) => Operations.Single(o => o.Name == name);
 
-    /// <summary>A facade on the scripted device with its proxy registered; the set-up calls and lines are cleared.</summary>
-    private static (TextToSpeechPlugin Facade, TTSCallback Proxy) Initialized(TestEngine engine)
-    {
-        var facade = TextToSpeechPlugin.GetInstance();
-        facade.Initialize();
-        var proxy = engine.Java.LastProxy<TTSCallback>()!;
-        engine.Java.ClearCalls();
-        engine.LogSink.Clear();
-        return (facade, proxy);
-    }
+    private static (TextToSpeechPlugin Facade, TTSCallback Proxy) Initialized(TestEngine engine) =>
+        FacadeFixture.Initialized<TextToSpeechPlugin, TTSCallback>(engine, facade => facade.Initialize());
 
     // ---- tables --------------------------------------------------------------------------------------------------
 
