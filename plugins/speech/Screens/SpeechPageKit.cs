@@ -1,18 +1,20 @@
 using Engine;
 using Engine.Graphics;
 using Engine.Ui;
+using static DemoPageKit;
 
 /// <summary>
-/// The look of the speech screens' pages: section captions, rows of buttons, a status box and labelled sliders, in
-/// layout units of a 480-wide page whose top is y = 0.
+/// What the speech screens' pages add to <see cref="DemoPageKit"/>: their accent colour and tighter button rows, text
+/// fields, lines in a box, labelled sliders and the off-device hint, in layout units of a 480-wide page whose top is
+/// y = 0.
 /// </summary>
 public static class SpeechPageKit
 {
-    /// <summary>Side margin of every page.</summary>
-    public const float Margin = 20;
-
-    /// <summary>The speech screens' accent colour.</summary>
+    /// <summary>The speech screens' accent colour, for their main buttons.</summary>
     public const uint Accent = 0x8B5CF6;
+
+    /// <summary>Space between the buttons of a row on the speech pages.</summary>
+    public const float RowSpacing = 10;
 
     /// <summary>Height of one labelled slider: the label line, a gap and the slider.</summary>
     public const float SliderBlockHeight = 62;
@@ -27,41 +29,11 @@ public static class SpeechPageKit
         page.AddLabel("OffDeviceHint", OffDeviceHint, 14, TextAnchor.UpperLeft, UiTheme.MutedText, wrap: true).PlaceTop(top, 30, Margin, Margin);
     }
 
-    /// <summary>Adds a child object holding the screen component <typeparamref name="T"/>, named after it.</summary>
-    public static T AddScreen<T>(RectTransform page, Action<T>? configure = null) where T : Component, new()
-    {
-        var screenObject = new SceneObject(typeof(T).Name);
-        screenObject.SetParent(page.SceneObject, keepWorldPosition: false);
-        return configure is null ? screenObject.AddComponent<T>() : screenObject.AddComponent(configure);
-    }
-
-    /// <summary>An upper-case caption over a group of controls.</summary>
-    public static TextLabel Section(RectTransform page, string title, float top) =>
-        page.AddLabel(title.Replace(" ", "") + "Section", title.ToUpperInvariant(), 13, TextAnchor.MiddleLeft, UiTheme.MutedText, bold: true)
-            .PlaceTop(top, 20, Margin, Margin);
-
     /// <summary>A one-line text field across the page.</summary>
     public static InputField Field(RectTransform page, string name, string placeholder, float top, string text = "") =>
         page.AddInputField(name, placeholder, text: text).PlaceTop(top, 48, Margin, Margin);
 
-    /// <summary>A row that shares its width between its buttons.</summary>
-    public static HorizontalLayoutGroup Row(RectTransform page, string name, float top, float height = 50) =>
-        page.AddHorizontalGroup(name, 10).PlaceTop(top, height, Margin, Margin);
-
-    /// <summary>A button of the page's style: the accent colour, or a light face.</summary>
-    public static Button Button(Component row, string name, string caption, Action onClick, bool light = false) =>
-        row.AddButton(name, caption, onClick, light ? UiTheme.Surface : UiTheme.Hex(Accent), light ? UiTheme.Text : UiTheme.PrimaryText, 18);
-
-    /// <summary>A rounded box for status lines; its lines are added with <see cref="BoxLine"/>.</summary>
-    public static Image Box(RectTransform page, string name, float top, float height)
-    {
-        var box = page.AddPanel(name, UiTheme.Surface, 10).PlaceTop(top, height, Margin, Margin);
-        box.BorderColor = UiTheme.Border;
-        box.BorderWidth = 1;
-        return box;
-    }
-
-    /// <summary>One line of text in a box, <paramref name="top"/> units below its top edge.</summary>
+    /// <summary>One line of text in a <see cref="DemoPageKit.Box"/>, <paramref name="top"/> units below its top edge.</summary>
     public static TextLabel BoxLine(Image box, string name, string text, float top, float height = 24, float fontSize = 16,
         bool bold = false, Color? color = null) =>
         box.AddLabel(name, text, fontSize, TextAnchor.MiddleLeft, color ?? UiTheme.Text, bold: bold).PlaceTop(top, height, 12, 12);

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Ui;
+using static DemoPageKit;
 using static SpeechPageKit;
 
 /// <summary>
@@ -17,42 +18,47 @@ public static class SpeechRecognizerScreen
     public static SpeechRecognizerDemo Build(RectTransform page)
     {
         SpeechRecognizerDemo screen = null!;
-        page.AddLabel("Intro", "Speak after pressing listen; the recognizer's best guess shows below.", 16,
-            TextAnchor.UpperLeft, UiTheme.MutedText, wrap: true).PlaceTop(12, 48, Margin, Margin);
-        var listen = Row(page, "ListenButtons", 72);
-        Button(listen, "ListenButton", "Listen", () => screen.StartListening());
-        Button(listen, "ListenNoBeepButton", "Listen silently", () => screen.StartListeningNoBeep());
-        var (status, result, partial) = ResultBox(page, 134);
+        Intro(page, "Speak after pressing listen; the recognizer's best guess shows below.", 12);
+        var listen = Row(page, "ListenButtons", 72, spacing: RowSpacing);
+        Button(listen, "ListenButton", "Listen", () => screen.StartListening(), Accent);
+        Button(listen, "ListenNoBeepButton", "Listen silently", () => screen.StartListeningNoBeep(), Accent);
+        var lines = ResultBox(page, 134);
         EndingButtons(page, 250, () => screen);
 
         HintOffDevice(page, 312);
 
-        screen = AddScreen<SpeechRecognizerDemo>(page, s =>
-        {
-            s.statusText = status;
-            s.resultText = result;
-            s.partialResultText = partial;
-        });
+        screen = AddScreen<SpeechRecognizerDemo>(page, lines.WireTo);
         return screen;
     }
 
     /// <summary>The status, result and partial-result lines in one box, 100 units high.</summary>
-    internal static (TextLabel Status, TextLabel Result, TextLabel Partial) ResultBox(RectTransform page, float top)
+    internal static RecognizerLines ResultBox(RectTransform page, float top)
     {
-        var box = Box(page, "ResultBox", top, 100);
+        var box = Box(page, "ResultBox").PlaceTop(top, 100, Margin, Margin);
         var status = BoxLine(box, "StatusText", "Status: Idle", 8, 24, 16, color: UiTheme.MutedText);
         var result = BoxLine(box, "ResultText", "Result: ", 36, 28, 19, bold: true);
         var partial = BoxLine(box, "PartialResultText", "Partial Result: ", 68, 24, 15, color: UiTheme.MutedText);
-        return (status, result, partial);
+        return new RecognizerLines(status, result, partial);
     }
 
     /// <summary>Cancel, stop and stop-and-cancel buttons in one row.</summary>
-    internal static void EndingButtons<T>(RectTransform page, float top, Func<T> screen) where T : SpeechRecognizerDemoBase
+    internal static void EndingButtons(RectTransform page, float top, Func<SpeechRecognizerDemoBase> screen)
     {
-        var row = Row(page, "EndButtons", top);
+        var row = Row(page, "EndButtons", top, spacing: RowSpacing);
         Button(row, "CancelButton", "Cancel", () => screen().CancelSpeech(), light: true);
         Button(row, "StopButton", "Stop", () => screen().StopListening(), light: true);
         Button(row, "StopCancelButton", "Stop & cancel", () => screen().StopCancel(), light: true);
+    }
+}
+
+/// <summary>The status, result and partial-result lines of a recognizer screen.</summary>
+internal readonly record struct RecognizerLines(TextLabel Status, TextLabel Result, TextLabel Partial)
+{
+    public void WireTo(SpeechRecognizerDemoBase screen)
+    {
+        screen.statusText = Status;
+        screen.resultText = Result;
+        screen.partialResultText = Partial;
     }
 }
 
@@ -74,20 +80,18 @@ public static class SpeechRecognizerLanguageScreen
         Section(page, "Language", 12);
         var language = SteppedSlider(page, "SpeechExtraLocale", "Extra Locale: " + SpeechExtraLocale.ZA, 36, 0, 81, 0,
             () => screen.OnSpeechExtraLocaleSliderChange(), () => screen.PrevExtraLocale(), () => screen.NextExtraLocale());
-        var listen = Row(page, "ListenButtons", 112);
-        Button(listen, "ListenButton", "Listen in this language", () => screen.StartListeningWithExtraLanguage());
-        var (status, result, partial) = SpeechRecognizerScreen.ResultBox(page, 174);
+        var listen = Row(page, "ListenButtons", 112, spacing: RowSpacing);
+        Button(listen, "ListenButton", "Listen in this language", () => screen.StartListeningWithExtraLanguage(), Accent);
+        var lines = SpeechRecognizerScreen.ResultBox(page, 174);
         SpeechRecognizerScreen.EndingButtons(page, 290, () => screen);
-        var more = Row(page, "LanguageButtons", 352);
+        var more = Row(page, "LanguageButtons", 352, spacing: RowSpacing);
         Button(more, "ShowLanguagesButton", "Log the recognizer's languages", () => screen.CheckSpeechRecognizerExtraLanguage(), light: true);
 
         HintOffDevice(page, 414);
 
         screen = AddScreen<SpeechRecognizerDemo2>(page, s =>
         {
-            s.statusText = status;
-            s.resultText = result;
-            s.partialResultText = partial;
+            lines.WireTo(s);
             (s.speechExtraLocaleText, s.speechExtaLocaleSlider) = language;
         });
         return screen;

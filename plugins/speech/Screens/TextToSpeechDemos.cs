@@ -95,11 +95,19 @@ public abstract class TextToSpeechDemoBase : Component
         ApplySliders();
     }
 
-    /// <summary>Subscribes the screen's handlers to the facade's events.</summary>
-    protected abstract void Subscribe(TextToSpeechPlugin tts);
+    /// <summary>Subscribes the screen's handlers to the facade's events: every screen listens to the start and to errors.</summary>
+    protected virtual void Subscribe(TextToSpeechPlugin tts)
+    {
+        tts.OnInit += OnInit;
+        tts.OnErrorSpeech += OnErrorSpeech;
+    }
 
     /// <summary>Removes the handlers that <see cref="Subscribe"/> added.</summary>
-    protected abstract void Unsubscribe(TextToSpeechPlugin tts);
+    protected virtual void Unsubscribe(TextToSpeechPlugin tts)
+    {
+        tts.OnInit -= OnInit;
+        tts.OnErrorSpeech -= OnErrorSpeech;
+    }
 
     /// <summary>Applies the current slider settings to the engine; screens without sliders have none.</summary>
     protected virtual void ApplySliders()
@@ -165,7 +173,7 @@ public abstract class TextToSpeechDemoBase : Component
         if (!IsDestroyed) action();
     });
 
-    protected void OnInit(int status) => Post(() =>
+    private void OnInit(int status) => Post(() =>
     {
         Log.Info(Tag + "OnInit status: " + status);
         if (status == 1)
@@ -180,7 +188,7 @@ public abstract class TextToSpeechDemoBase : Component
         BackToWaiting();
     });
 
-    protected void OnErrorSpeech(string utteranceId) => Post(() =>
+    private void OnErrorSpeech(string utteranceId) => Post(() =>
     {
         UpdateStatus("Error Speech...");
         BackToWaiting();
@@ -226,20 +234,18 @@ public abstract class TextToSpeechSliderDemoBase : TextToSpeechDemoBase
 
     protected override void Subscribe(TextToSpeechPlugin tts)
     {
-        tts.OnInit += OnInit;
+        base.Subscribe(tts);
         tts.OnChangeLocale += OnChangeLocale;
         tts.OnStartSpeech += OnStartSpeech;
         tts.OnEndSpeech += OnEndSpeech;
-        tts.OnErrorSpeech += OnErrorSpeech;
     }
 
     protected override void Unsubscribe(TextToSpeechPlugin tts)
     {
-        tts.OnInit -= OnInit;
+        base.Unsubscribe(tts);
         tts.OnChangeLocale -= OnChangeLocale;
         tts.OnStartSpeech -= OnStartSpeech;
         tts.OnEndSpeech -= OnEndSpeech;
-        tts.OnErrorSpeech -= OnErrorSpeech;
     }
 
     // ---- sliders -------------------------------------------------------------------------------------------------
@@ -577,15 +583,13 @@ public sealed class TextToSpeechDemo4 : TextToSpeechDemoBase
 
     protected override void Subscribe(TextToSpeechPlugin tts)
     {
-        tts.OnInit += OnInit;
-        tts.OnErrorSpeech += OnErrorSpeech;
+        base.Subscribe(tts);
         tts.OnGetSynthesizeFiles += OnGetSynthesizeFiles;
     }
 
     protected override void Unsubscribe(TextToSpeechPlugin tts)
     {
-        tts.OnInit -= OnInit;
-        tts.OnErrorSpeech -= OnErrorSpeech;
+        base.Unsubscribe(tts);
         tts.OnGetSynthesizeFiles -= OnGetSynthesizeFiles;
     }
 

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Ui;
+using static DemoPageKit;
 using static SpeechPageKit;
 
 /// <summary>
@@ -20,44 +21,55 @@ public static class SpeakScreen
     public static TextToSpeechDemo Build(RectTransform page)
     {
         TextToSpeechDemo screen = null!;
-        var input = Field(page, "InputField", "Type something to say…", 12, StartText);
-        var buttons = Row(page, "SpeakButtons", 72);
-        Button(buttons, "SpeakButton", "Speak", () => screen.SpeakOut());
-        Button(buttons, "StopButton", "Stop", () => screen.Stop(), light: true);
-        Button(buttons, "SpanishButton", "In Spanish", () => screen.SpeakUsingAvailableLocaleOnDevice(), light: true);
-        var (status, voiceData) = StatusBox(page, 134);
+        var input = TextField(page, 12);
+        ActionRow(page, "SpeakButtons", 72, "SpeakButton", "Speak", () => screen.SpeakOut(), () => screen);
+        var lines = StatusBox(page, 134);
 
         Section(page, "Voice", 210);
-        var locale = LabelledSlider(page, "Locale", "Locale: US", 234, 0, 20, 0, true, () => screen.OnLocaleSliderChange());
-        var (pitch, rate, volume) = VoiceSliders(page, 234 + SliderBlockHeight, () => screen);
+        var locale = LocaleSlider(page, 234, () => screen.OnLocaleSliderChange());
+        var sliders = VoiceSliders(page, 234 + SliderBlockHeight, () => screen);
 
         HintOffDevice(page, 234 + 4 * SliderBlockHeight + 6);
 
         screen = AddScreen<TextToSpeechDemo>(page, s =>
         {
             s.inputField = input;
-            s.statusText = status;
-            s.ttsDataActivityStatusText = voiceData;
+            lines.WireTo(s);
             (s.localeText, s.localeSlider) = locale;
-            (s.pitchText, s.pitchSlider) = pitch;
-            (s.speechRateText, s.speechRateSlider) = rate;
-            (s.volumeText, s.volumeSlider) = volume;
+            sliders.WireTo(s);
         });
         return screen;
     }
 
-    /// <summary>The status and voice-data lines in one box, 64 units high.</summary>
-    internal static (TextLabel Status, TextLabel VoiceData) StatusBox(RectTransform page, float top)
+    /// <summary>The field with the text to speak, starting with <see cref="StartText"/>.</summary>
+    internal static InputField TextField(RectTransform page, float top) =>
+        Field(page, "InputField", "Type something to say…", top, StartText);
+
+    /// <summary>A row of the screen's own action, then stop and the Spanish voice.</summary>
+    internal static void ActionRow(RectTransform page, string rowName, float top, string buttonName, string caption, Action action,
+        Func<TextToSpeechDemoBase> screen)
     {
-        var box = Box(page, "StatusBox", top, 64);
-        var status = BoxLine(box, "StatusText", "Status: Waiting...", 8, 26, 17, bold: true);
-        var voiceData = BoxLine(box, "TTSDataActivityStatusText", "TTS Data Activity Status: -", 36, 20, 14, color: UiTheme.MutedText);
-        return (status, voiceData);
+        var row = Row(page, rowName, top, spacing: RowSpacing);
+        Button(row, buttonName, caption, action, Accent);
+        Button(row, "StopButton", "Stop", () => screen().Stop(), light: true);
+        Button(row, "SpanishButton", "In Spanish", () => screen().SpeakUsingAvailableLocaleOnDevice(), light: true);
     }
 
+    /// <summary>The status and voice-data lines in one box, 64 units high.</summary>
+    internal static SpeakStatusLines StatusBox(RectTransform page, float top)
+    {
+        var box = Box(page, "StatusBox").PlaceTop(top, 64, Margin, Margin);
+        var status = BoxLine(box, "StatusText", "Status: Waiting...", 8, 26, 17, bold: true);
+        var voiceData = BoxLine(box, "TTSDataActivityStatusText", "TTS Data Activity Status: -", 36, 20, 14, color: UiTheme.MutedText);
+        return new SpeakStatusLines(status, voiceData);
+    }
+
+    /// <summary>The slider over the basic locales of <see cref="SpeechLocale"/>, starting at US.</summary>
+    internal static (TextLabel Label, Slider Slider) LocaleSlider(RectTransform page, float top, Action onChange) =>
+        LabelledSlider(page, "Locale", "Locale: US", top, 0, 20, 0, true, onChange);
+
     /// <summary>Pitch, rate and volume sliders one under the other, starting at <paramref name="top"/>.</summary>
-    internal static ((TextLabel, Slider) Pitch, (TextLabel, Slider) Rate, (TextLabel, Slider) Volume) VoiceSliders<T>(
-        RectTransform page, float top, Func<T> screen) where T : TextToSpeechSliderDemoBase
+    internal static VoiceSliderSet VoiceSliders(RectTransform page, float top, Func<TextToSpeechSliderDemoBase> screen)
     {
         // Pitch and rate start at the engine's own 1 and reach from half to twice that; volume goes in whole steps.
         var pitch = LabelledSlider(page, "Pitch", "Pitch: 1", top, 0.5f, 2f, 1f, false, () => screen().OnPitchSliderChange());
@@ -65,7 +77,28 @@ public static class SpeakScreen
             () => screen().OnSpeechRateSliderChange());
         var volume = LabelledSlider(page, "Volume", "Volume: 0", top + 2 * SliderBlockHeight, 0, 10, 0, true,
             () => screen().OnVolumeSliderChange());
-        return (pitch, rate, volume);
+        return new VoiceSliderSet(pitch, rate, volume);
+    }
+}
+
+/// <summary>The status and voice-data lines of a speak screen.</summary>
+internal readonly record struct SpeakStatusLines(TextLabel Status, TextLabel VoiceData)
+{
+    public void WireTo(TextToSpeechDemoBase screen)
+    {
+        screen.statusText = Status;
+        screen.ttsDataActivityStatusText = VoiceData;
+    }
+}
+
+/// <summary>The labels and sliders of pitch, rate and volume.</summary>
+internal readonly record struct VoiceSliderSet((TextLabel, Slider) Pitch, (TextLabel, Slider) Rate, (TextLabel, Slider) Volume)
+{
+    public void WireTo(TextToSpeechSliderDemoBase screen)
+    {
+        (screen.pitchText, screen.pitchSlider) = Pitch;
+        (screen.speechRateText, screen.speechRateSlider) = Rate;
+        (screen.volumeText, screen.volumeSlider) = Volume;
     }
 }
 
@@ -84,29 +117,23 @@ public static class SpeakByCountryScreen
     public static TextToSpeechDemo2 Build(RectTransform page)
     {
         TextToSpeechDemo2 screen = null!;
-        var input = Field(page, "InputField", "Type something to say…", 12, SpeakScreen.StartText);
-        var buttons = Row(page, "SpeakButtons", 72);
-        Button(buttons, "SpeakButton", "Speak", () => screen.SpeakOut());
-        Button(buttons, "StopButton", "Stop", () => screen.Stop(), light: true);
-        Button(buttons, "SpanishButton", "In Spanish", () => screen.SpeakUsingAvailableLocaleOnDevice(), light: true);
-        var (status, voiceData) = SpeakScreen.StatusBox(page, 134);
+        var input = SpeakScreen.TextField(page, 12);
+        SpeakScreen.ActionRow(page, "SpeakButtons", 72, "SpeakButton", "Speak", () => screen.SpeakOut(), () => screen);
+        var lines = SpeakScreen.StatusBox(page, 134);
 
         Section(page, "Voice", 210);
         var country = SteppedSlider(page, "ExtraLocale", "Extra Locale: UNITED_STATES", 234, 1, 261, (float)TTSLocaleCountry.UNITED_STATES,
             () => screen.OnExtraLocaleSliderChange(), () => screen.PrevExtraLocale(), () => screen.NextExtraLocale());
-        var (pitch, rate, volume) = SpeakScreen.VoiceSliders(page, 234 + SliderBlockHeight + 6, () => screen);
+        var sliders = SpeakScreen.VoiceSliders(page, 234 + SliderBlockHeight + 6, () => screen);
 
         HintOffDevice(page, 240 + 4 * SliderBlockHeight + 6);
 
         screen = AddScreen<TextToSpeechDemo2>(page, s =>
         {
             s.inputField = input;
-            s.statusText = status;
-            s.ttsDataActivityStatusText = voiceData;
+            lines.WireTo(s);
             (s.extraLocaleText, s.extaLocaleSlider) = country;
-            (s.pitchText, s.pitchSlider) = pitch;
-            (s.speechRateText, s.speechRateSlider) = rate;
-            (s.volumeText, s.volumeSlider) = volume;
+            sliders.WireTo(s);
         });
         return screen;
     }
@@ -127,18 +154,15 @@ public static class SpeakToFileScreen
     public static TextToSpeechDemo3 Build(RectTransform page)
     {
         TextToSpeechDemo3 screen = null!;
-        var input = Field(page, "InputField", "Type something to say…", 12, SpeakScreen.StartText);
+        var input = SpeakScreen.TextField(page, 12);
         input.OnValueChanged.AddListener(_ => screen.OnInputTextChange());
         var fileName = Field(page, "FileNameInputField", "File name, e.g. greeting", 68, "greeting");
-        var buttons = Row(page, "SynthesizeButtons", 126);
-        Button(buttons, "SynthesizeButton", "Synthesize", () => screen.SynthesizeToFile());
-        Button(buttons, "StopButton", "Stop", () => screen.Stop(), light: true);
-        Button(buttons, "SpanishButton", "In Spanish", () => screen.SpeakUsingAvailableLocaleOnDevice(), light: true);
-        var (status, voiceData) = SpeakScreen.StatusBox(page, 186);
+        SpeakScreen.ActionRow(page, "SynthesizeButtons", 126, "SynthesizeButton", "Synthesize", () => screen.SynthesizeToFile(), () => screen);
+        var lines = SpeakScreen.StatusBox(page, 186);
 
         Section(page, "Voice", 258);
-        var locale = LabelledSlider(page, "Locale", "Locale: US", 280, 0, 20, 0, true, () => screen.OnLocaleSliderChange());
-        var (pitch, rate, volume) = SpeakScreen.VoiceSliders(page, 280 + SliderBlockHeight, () => screen);
+        var locale = SpeakScreen.LocaleSlider(page, 280, () => screen.OnLocaleSliderChange());
+        var sliders = SpeakScreen.VoiceSliders(page, 280 + SliderBlockHeight, () => screen);
 
         HintOffDevice(page, 280 + 4 * SliderBlockHeight + 4);
 
@@ -146,12 +170,9 @@ public static class SpeakToFileScreen
         {
             s.inputField = input;
             s.fileNameInputField = fileName;
-            s.statusText = status;
-            s.ttsDataActivityStatusText = voiceData;
+            lines.WireTo(s);
             (s.localeText, s.localeSlider) = locale;
-            (s.pitchText, s.pitchSlider) = pitch;
-            (s.speechRateText, s.speechRateSlider) = rate;
-            (s.volumeText, s.volumeSlider) = volume;
+            sliders.WireTo(s);
         });
         return screen;
     }
@@ -172,24 +193,19 @@ public static class SpokenFilesScreen
     public static TextToSpeechDemo4 Build(RectTransform page)
     {
         TextToSpeechDemo4 screen = null!;
-        page.AddLabel("Intro", "The files written on the \"Speak to a file\" page: list them, then load and play the last one.", 16,
-            TextAnchor.UpperLeft, UiTheme.MutedText, wrap: true).PlaceTop(12, 48, Margin, Margin);
-        var files = Row(page, "FileButtons", 72);
-        Button(files, "ListButton", "List files", () => screen.GetSynthesizeFiles());
-        Button(files, "LoadButton", "Load last", () => screen.LoadSynthesizeFile());
-        Button(files, "PlayButton", "Play", () => screen.PlaySynthesizeFile());
-        var voice = Row(page, "VoiceButtons", 132);
+        Intro(page, "The files written on the \"Speak to a file\" page: list them, then load and play the last one.", 12);
+        var files = Row(page, "FileButtons", 72, spacing: RowSpacing);
+        Button(files, "ListButton", "List files", () => screen.GetSynthesizeFiles(), Accent);
+        Button(files, "LoadButton", "Load last", () => screen.LoadSynthesizeFile(), Accent);
+        Button(files, "PlayButton", "Play", () => screen.PlaySynthesizeFile(), Accent);
+        var voice = Row(page, "VoiceButtons", 132, spacing: RowSpacing);
         Button(voice, "StopButton", "Stop", () => screen.Stop(), light: true);
         Button(voice, "SpanishButton", "Spanish voice", () => screen.SpeakUsingAvailableLocaleOnDevice(), light: true);
-        var (status, voiceData) = SpeakScreen.StatusBox(page, 196);
+        var lines = SpeakScreen.StatusBox(page, 196);
 
         HintOffDevice(page, 272);
 
-        screen = AddScreen<TextToSpeechDemo4>(page, s =>
-        {
-            s.statusText = status;
-            s.ttsDataActivityStatusText = voiceData;
-        });
+        screen = AddScreen<TextToSpeechDemo4>(page, lines.WireTo);
         return screen;
     }
 }
