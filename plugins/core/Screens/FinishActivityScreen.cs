@@ -14,15 +14,11 @@ public static class FinishActivityScreen
             height: 66);
 
         DemoPageKit.Section(page, "Setting on the device", 96);
-        var card = page.AddPanel("StatusCard", UiTheme.Surface, 12).PlaceTop(120, 96, DemoPageKit.Margin, DemoPageKit.Margin);
-        card.BorderColor = UiTheme.Border;
-        card.BorderWidth = 1;
+        var card = DemoPageKit.Box(page, "StatusCard", 12).PlaceTop(120, 96, DemoPageKit.Margin, DemoPageKit.Margin);
         var value = card.AddLabel("ActivityFinishStatusText", "Status: ?", 30, TextAnchor.MiddleCenter, UiTheme.Text, bold: true).PlaceTop(12, 44, 12, 12);
         var meaning = card.AddLabel("Meaning", "0 is off, any other value on.", 14, TextAnchor.MiddleCenter, UiTheme.MutedText).PlaceTop(60, 22, 12, 12);
 
-        var screenObject = new SceneObject(nameof(AndroidFinishActivityInfoDemo));
-        screenObject.SetParent(page.SceneObject, keepWorldPosition: false);
-        var screen = screenObject.AddComponent<AndroidFinishActivityInfoDemo>(s => s.activityFinishStatusText = value);
+        var screen = DemoPageKit.AddScreen<AndroidFinishActivityInfoDemo>(page, s => s.activityFinishStatusText = value);
 
         var status = DemoPageKit.Status(page, "Read the setting, or toggle it.");
         var row = DemoPageKit.Row(page, "ButtonRow", 236);

@@ -9,9 +9,7 @@ public static class NativeUiScreen
     /// <summary>Builds the widgets and the screen component on <paramref name="page"/> and wires them.</summary>
     public static void Compose(RectTransform page)
     {
-        var screenObject = new SceneObject(nameof(AndroidNativeUIDemo));
-        screenObject.SetParent(page.SceneObject, keepWorldPosition: false);
-        var screen = screenObject.AddComponent<AndroidNativeUIDemo>();
+        var screen = DemoPageKit.AddScreen<AndroidNativeUIDemo>(page);
 
         DemoPageKit.Intro(page, "Android's own pop-ups, loading indicator and toast, opened through the utility plugin.");
         var status = DemoPageKit.Status(page, "Press a button to open a native view.");
