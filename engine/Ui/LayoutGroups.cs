@@ -94,10 +94,85 @@ public abstract class LayoutGroup : Component
     };
 }
 
-/// <summary>Stacks the children from the top down with <see cref="Spacing"/> between them.</summary>
-public sealed class VerticalLayoutGroup : LayoutGroup
+/// <summary>
+/// Base of <see cref="VerticalLayoutGroup"/> and <see cref="HorizontalLayoutGroup"/>: lines the children up along
+/// one axis with <see cref="Spacing"/> between them, and sizes and aligns each across the other.
+/// </summary>
+public abstract class LinearLayoutGroup : LayoutGroup
 {
+    private readonly Axis _axis;
+
+    // Only the vertical and horizontal groups derive from it; each names its axis and maps its own flags.
+    private protected LinearLayoutGroup(Axis axis) => _axis = axis;
+
+    /// <summary>Gap between neighbouring children, in layout units.</summary>
     public float Spacing { get; set; }
+
+    /// <summary>Whether children are stretched to the group's inner size across the axis.</summary>
+    private protected abstract bool ControlChildCrossSize { get; }
+
+    /// <summary>Whether children share the inner size along the axis evenly, whatever their own sizes.</summary>
+    private protected abstract bool ForceExpandAlongAxis { get; }
+
+    /// <summary>A width and height as a size along the axis and a size across it.</summary>
+    private (float Along, float Across) Split(Vector2 v) => _axis == Axis.Vertical ? (v.Y, v.X) : (v.X, v.Y);
+
+    /// <summary>The width and height of a size along the axis and a size across it.</summary>
+    private Vector2 Join(float along, float across) =>
+        _axis == Axis.Vertical ? new Vector2(across, along) : new Vector2(along, across);
+
+    public override Vector2 PreferredGroupSize()
+    {
+        var children = LaidOutChildren();
+        float along = 0, across = 0;
+        foreach (var c in children)
+        {
+            var s = Split(PreferredSize(c));
+            along += s.Along;
+            across = Math.Max(across, s.Across);
+        }
+        along += Math.Max(0, children.Count - 1) * Spacing;
+        var size = Join(along, across);
+        return new Vector2(size.X + Padding.Horizontal, size.Y + Padding.Vertical);
+    }
+
+    protected internal override void Arrange()
+    {
+        var children = LaidOutChildren();
+        if (children.Count == 0) return;
+        var rect = GetComponent<RectTransform>()!.Rect;
+        var inner = Split(new Vector2(rect.Width - Padding.Horizontal, rect.Height - Padding.Vertical));
+        var start = Split(new Vector2(Padding.Left, Padding.Top));
+        var sizes = children.Select(c => Split(PreferredSize(c))).ToArray();
+        float gaps = (children.Count - 1) * Spacing;
+        if (ForceExpandAlongAxis)
+        {
+            float share = Math.Max(0, inner.Along - gaps) / children.Count;
+            for (int i = 0; i < sizes.Length; i++) sizes[i].Along = share;
+        }
+        float used = sizes.Sum(s => s.Along) + gaps;
+        int column = (int)ChildAlignment % 3, row = (int)ChildAlignment / 3;
+        var (alignAlong, alignAcross) = _axis == Axis.Vertical ? (row, column) : (column, row);
+        float along = start.Along + AlignOffset(inner.Along - used, alignAlong);
+        for (int i = 0; i < children.Count; i++)
+        {
+            float length = sizes[i].Along;
+            float breadth = ControlChildCrossSize ? inner.Across : sizes[i].Across;
+            float across = start.Across + (ControlChildCrossSize ? 0 : AlignOffset(inner.Across - breadth, alignAcross));
+            var at = Join(along, across);
+            var size = Join(length, breadth);
+            Place(children[i], at.X, at.Y, size.X, size.Y);
+            along += length + Spacing;
+        }
+    }
+}
+
+/// <summary>Stacks the children from the top down with <see cref="LinearLayoutGroup.Spacing"/> between them.</summary>
+public sealed class VerticalLayoutGroup : LinearLayoutGroup
+{
+    public VerticalLayoutGroup() : base(Axis.Vertical)
+    {
+    }
 
     /// <summary>Whether children are stretched to the group's inner width.</summary>
     public bool ControlChildWidth { get; set; } = true;
@@ -105,51 +180,17 @@ public sealed class VerticalLayoutGroup : LayoutGroup
     /// <summary>Whether children share the inner height evenly, whatever their own heights.</summary>
     public bool ChildForceExpandHeight { get; set; }
 
-    public override Vector2 PreferredGroupSize()
-    {
-        var children = LaidOutChildren();
-        float w = 0, h = 0;
-        foreach (var c in children)
-        {
-            var s = PreferredSize(c);
-            w = Math.Max(w, s.X);
-            h += s.Y;
-        }
-        h += Math.Max(0, children.Count - 1) * Spacing;
-        return new Vector2(w + Padding.Horizontal, h + Padding.Vertical);
-    }
+    private protected override bool ControlChildCrossSize => ControlChildWidth;
 
-    protected internal override void Arrange()
-    {
-        var children = LaidOutChildren();
-        if (children.Count == 0) return;
-        var rect = GetComponent<RectTransform>()!.Rect;
-        float innerW = rect.Width - Padding.Horizontal, innerH = rect.Height - Padding.Vertical;
-        var sizes = children.Select(PreferredSize).ToArray();
-        float gaps = (children.Count - 1) * Spacing;
-        if (ChildForceExpandHeight)
-        {
-            float share = Math.Max(0, innerH - gaps) / children.Count;
-            for (int i = 0; i < sizes.Length; i++) sizes[i].Y = share;
-        }
-        float used = sizes.Sum(s => s.Y) + gaps;
-        int column = (int)ChildAlignment % 3, row = (int)ChildAlignment / 3;
-        float y = Padding.Top + AlignOffset(innerH - used, row);
-        for (int i = 0; i < children.Count; i++)
-        {
-            float w = ControlChildWidth ? innerW : sizes[i].X;
-            float h = sizes[i].Y;
-            float x = Padding.Left + (ControlChildWidth ? 0 : AlignOffset(innerW - w, column));
-            Place(children[i], x, y, w, h);
-            y += h + Spacing;
-        }
-    }
+    private protected override bool ForceExpandAlongAxis => ChildForceExpandHeight;
 }
 
-/// <summary>Lines the children up from left to right with <see cref="Spacing"/> between them.</summary>
-public sealed class HorizontalLayoutGroup : LayoutGroup
+/// <summary>Lines the children up from left to right with <see cref="LinearLayoutGroup.Spacing"/> between them.</summary>
+public sealed class HorizontalLayoutGroup : LinearLayoutGroup
 {
-    public float Spacing { get; set; }
+    public HorizontalLayoutGroup() : base(Axis.Horizontal)
+    {
+    }
 
     /// <summary>Whether children are stretched to the group's inner height.</summary>
     public bool ControlChildHeight { get; set; } = true;
@@ -157,45 +198,9 @@ public sealed class HorizontalLayoutGroup : LayoutGroup
     /// <summary>Whether children share the inner width evenly, whatever their own widths.</summary>
     public bool ChildForceExpandWidth { get; set; }
 
-    public override Vector2 PreferredGroupSize()
-    {
-        var children = LaidOutChildren();
-        float w = 0, h = 0;
-        foreach (var c in children)
-        {
-            var s = PreferredSize(c);
-            w += s.X;
-            h = Math.Max(h, s.Y);
-        }
-        w += Math.Max(0, children.Count - 1) * Spacing;
-        return new Vector2(w + Padding.Horizontal, h + Padding.Vertical);
-    }
+    private protected override bool ControlChildCrossSize => ControlChildHeight;
 
-    protected internal override void Arrange()
-    {
-        var children = LaidOutChildren();
-        if (children.Count == 0) return;
-        var rect = GetComponent<RectTransform>()!.Rect;
-        float innerW = rect.Width - Padding.Horizontal, innerH = rect.Height - Padding.Vertical;
-        var sizes = children.Select(PreferredSize).ToArray();
-        float gaps = (children.Count - 1) * Spacing;
-        if (ChildForceExpandWidth)
-        {
-            float share = Math.Max(0, innerW - gaps) / children.Count;
-            for (int i = 0; i < sizes.Length; i++) sizes[i].X = share;
-        }
-        float used = sizes.Sum(s => s.X) + gaps;
-        int column = (int)ChildAlignment % 3, row = (int)ChildAlignment / 3;
-        float x = Padding.Left + AlignOffset(innerW - used, column);
-        for (int i = 0; i < children.Count; i++)
-        {
-            float w = sizes[i].X;
-            float h = ControlChildHeight ? innerH : sizes[i].Y;
-            float y = Padding.Top + (ControlChildHeight ? 0 : AlignOffset(innerH - h, row));
-            Place(children[i], x, y, w, h);
-            x += w + Spacing;
-        }
-    }
+    private protected override bool ForceExpandAlongAxis => ChildForceExpandWidth;
 }
 
 /// <summary>Puts the children in cells of <see cref="CellSize"/>, row by row from the top-left.</summary>

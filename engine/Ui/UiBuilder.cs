@@ -294,26 +294,26 @@ public static class UiBuilder
     }
 
     /// <summary>Stretches the rectangle across the parent's width (with side margins) at <paramref name="top"/> units below its top edge.</summary>
-    public static T PlaceTop<T>(this T c, float top, float height, float left = 0, float right = 0) where T : Component
-    {
-        var rt = c.GetRectTransform();
-        rt.AnchorMin = new Vector2(0, 1);
-        rt.AnchorMax = new Vector2(1, 1);
-        rt.Pivot = new Vector2(0.5f, 1);
-        rt.OffsetMin = new Vector2(left, -top - height);
-        rt.OffsetMax = new Vector2(-right, -top);
-        return c;
-    }
+    public static T PlaceTop<T>(this T c, float top, float height, float left = 0, float right = 0) where T : Component =>
+        PlaceRow(c, edge: 1, lower: -top - height, upper: -top, left, right);
 
     /// <summary>Stretches the rectangle across the parent's width (with side margins) at <paramref name="bottom"/> units above its bottom edge.</summary>
-    public static T PlaceBottom<T>(this T c, float bottom, float height, float left = 0, float right = 0) where T : Component
+    public static T PlaceBottom<T>(this T c, float bottom, float height, float left = 0, float right = 0) where T : Component =>
+        PlaceRow(c, edge: 0, lower: bottom, upper: bottom + height, left, right);
+
+    /// <summary>
+    /// Stretches the rectangle across the parent's width, inset by the side margins, anchored to one horizontal edge
+    /// (<paramref name="edge"/> 0 for the bottom, 1 for the top) with its lower and upper sides at offsets from that
+    /// edge, y up.
+    /// </summary>
+    private static T PlaceRow<T>(T c, float edge, float lower, float upper, float left, float right) where T : Component
     {
         var rt = c.GetRectTransform();
-        rt.AnchorMin = new Vector2(0, 0);
-        rt.AnchorMax = new Vector2(1, 0);
-        rt.Pivot = new Vector2(0.5f, 0);
-        rt.OffsetMin = new Vector2(left, bottom);
-        rt.OffsetMax = new Vector2(-right, bottom + height);
+        rt.AnchorMin = new Vector2(0, edge);
+        rt.AnchorMax = new Vector2(1, edge);
+        rt.Pivot = new Vector2(0.5f, edge);
+        rt.OffsetMin = new Vector2(left, lower);
+        rt.OffsetMax = new Vector2(-right, upper);
         return c;
     }
 
