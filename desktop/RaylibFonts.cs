@@ -277,6 +277,13 @@ public sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
         if (_widths.TryGetValue(key, out float w)) return w * fontSize / size;
         if (_widths.Count > 8192) _widths.Clear();
         var font = Get(size, bold, text);
+        // NOTE: Raylib measures a font whose atlas page is not uploaded yet as 0 wide, which would centre text
+        // off by half its width and never wrap it; the page goes up now rather than at the next draw.
+        if (font.Texture.Id == 0)
+        {
+            FlushUploads();
+            font = Get(size, bold, text);
+        }
         w = Raylib.MeasureTextEx(font, text, size, Spacing(size)).X;
         _widths[key] = w;
         return w * fontSize / size;

@@ -71,3 +71,39 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.Matches(@"bench first_frame_ms=\d+\.\d frame_ms_mean=\d+\.\d+ frame_ms_median=\d+\.\d+ frames=70 peak_rss_kib=\d+", stdout);
     }
 }
+
+public sealed class TextPlacementTests : IDisposable
+{
+    private readonly ProgramRun _program = new();
+
+    public void Dispose() => _program.Dispose();
+
+    [DisplayFact]
+    public void FirstScene_CentresButtonCaptionsFromTheFirstFrames()
+    {
+        // The widgets scene's Play button spans x 20..158 at y 192..240 and carries a white, centred caption.
+        string shot = Path.Combine(_program.DataHome, "widgets.png");
+        var (code, stdout, stderr) = _program.Run("--scene", "widgets", "--frames", "5", "--screenshot", shot);
+        Assert.True(code == 0, $"exit code {code}\n{stdout}\n{stderr}");
+
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            int min = int.MaxValue, max = int.MinValue;
+            for (int y = 200; y <= 232; y++)
+            {
+                for (int x = 22; x <= 156; x++)
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    if (c.R > 230 && c.G > 230 && c.B > 230) (min, max) = (Math.Min(min, x), Math.Max(max, x));
+                }
+            }
+            Assert.True(max > min, "no caption pixels found on the Play button");
+            Assert.InRange((min + max) / 2.0, 89 - 6, 89 + 6);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}
