@@ -79,8 +79,9 @@ public static class DesktopHost
         runtime.Renderer = renderer;
         TextMetrics.Measurer = fonts;
         ScreenCapture.Backend = new RaylibScreenCapture(renderer);
-        // No sound card is no reason not to run: the device falls back to a silent one.
-        var audio = Engine.Desktop.Audio.RaylibAudioDevice.OpenOrSilent();
+        // No sound card is no reason not to run: the device falls back to a silent one. It opens after the first
+        // frame is shown (or at the first sound, if that comes sooner).
+        var audio = new Engine.Desktop.Audio.DeferredAudioDevice(Engine.Desktop.Audio.RaylibAudioDevice.OpenOrSilent);
         Engine.Audio.AudioSystem.Device = audio;
         int exitCode = ExitOk;
         try
@@ -109,6 +110,7 @@ public static class DesktopHost
                 renderer.Present();
                 stats?.FramePresented();
                 if (last) break;
+                if (frames == 1) audio.Open();
             }
         }
         finally
