@@ -64,29 +64,49 @@ public static class DesktopHost
         var fileLog = OpenLogFile(runtime.PersistentDataPath);
 
         StartWarmUp();
-        using var window = RaylibWindow.Open(title, runtime.ScreenWidth, runtime.ScreenHeight, options.UnlimitedFrameRate);
-        if (window is null)
-        {
-            Console.Error.WriteLine($"{appName}: could not open a window (is a display available? DISPLAY={Environment.GetEnvironmentVariable("DISPLAY") ?? "unset"}).");
-            CloseLogFile(fileLog);
-            return ExitFailure;
-        }
-
+        RaylibWindow.QuietLog();
         var fonts = new RaylibFonts(Path.Combine(AppContext.BaseDirectory, "Fonts"));
-        var renderer = new RaylibRenderer(fonts) { RedrawAlways = options.RedrawAlways, TargetFps = window.TargetFps };
+        var renderer = new RaylibRenderer(fonts) { RedrawAlways = options.RedrawAlways };
         var input = new RaylibInput();
         var ui = UiSystem.Install(runtime);
         runtime.Renderer = renderer;
         TextMetrics.Measurer = fonts;
         ScreenCapture.Backend = new RaylibScreenCapture(renderer);
-        // No sound card is no reason not to run: the device falls back to a silent one.
-        var audio = Engine.Desktop.Audio.RaylibAudioDevice.OpenOrSilent();
+        // No sound card is no reason not to run: the device falls back to a silent one. It opens after the first
+        // frame is shown (or at the first sound, if that comes sooner).
+        var audio = new Engine.Desktop.Audio.DeferredAudioDevice(Engine.Desktop.Audio.RaylibAudioDevice.OpenOrSilent);
         Engine.Audio.AudioSystem.Device = audio;
+        RaylibWindow? window = null;
         int exitCode = ExitOk;
         try
         {
-            UpdateScreenSize(runtime, window);
-            runtime.LoadScene(startIndex);
+            // The first scene is composed while the window opens, which takes a while in the windowing system and
+            // the GL driver; opening it touches nothing of the engine, and the scene is complete before the first
+            // frame. It sees the size asked for; the frames see the window's own.
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo? compositionFailure = null;
+            var composer = new Thread(() =>
+            {
+                try
+                {
+                    runtime.LoadScene(startIndex);
+                }
+                catch (Exception e)
+                {
+                    // Thrown again on the main thread, as if the scene had been loaded there.
+                    compositionFailure = System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e);
+                }
+            })
+            { IsBackground = true, Name = "compose" };
+            composer.Start();
+            window = RaylibWindow.Open(title, runtime.ScreenWidth, runtime.ScreenHeight, options.UnlimitedFrameRate);
+            composer.Join();
+            if (window is null)
+            {
+                Console.Error.WriteLine($"{appName}: could not open a window (is a display available? DISPLAY={Environment.GetEnvironmentVariable("DISPLAY") ?? "unset"}).");
+                return ExitFailure;
+            }
+            compositionFailure?.Throw();
+            renderer.TargetFps = window.TargetFps;
             int frames = 0;
             while (!window.CloseRequested)
             {
@@ -109,6 +129,7 @@ public static class DesktopHost
                 renderer.Present();
                 stats?.FramePresented();
                 if (last) break;
+                if (frames == 1) audio.Open();
             }
         }
         finally
@@ -121,6 +142,7 @@ public static class DesktopHost
             TextMetrics.Measurer = ApproximateTextMeasurer.Instance;
             ScreenCapture.Backend = new BlackScreenCapture();
             CloseLogFile(fileLog);
+            window?.Dispose();
         }
         if (stats is not null) Console.Out.WriteLine(stats.Report());
         return exitCode;

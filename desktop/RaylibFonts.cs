@@ -9,23 +9,31 @@ namespace Engine.Desktop;
 /// The bundled font, rasterised at each pixel size the frame asks for (so text is drawn 1:1 and stays sharp),
 /// regular and bold, with Raylib's own font as the fallback when the font files are missing. Also measures text
 /// for the engine's line breaking.
+/// <para>A size holds only the characters its texts have used so far and rasterises the others when a text
+/// first needs them (small sizes take printable ASCII at once, which body text soon meets); a character the font
+/// does not have shows as '?'. Rasterising a whole character set for every large title size would keep the
+/// first frame waiting.</para>
 /// <para>Every size goes into one shared atlas texture that also holds the white pixel Raylib draws shapes with,
 /// so panels, buttons and text draw in one batch instead of one draw call per change of font.</para>
 /// </summary>
 public sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
 {
     private const int PageSize = 1024;
+    private const int MaxPageSize = 4096;
     private const int Gap = 2;
+    private const int Fallback = '?';
 
-    private static readonly int[] Basic = Enumerable.Range(32, 95).ToArray();
-    private static readonly int[] Full = BuildFullSet();
-    private static readonly HashSet<int> FullLookup = [.. Full];
+    /// <summary>Sizes up to this one start with printable ASCII.</summary>
+    private const int AsciiUpToSize = 32;
 
-    private readonly Dictionary<(int Size, bool Bold), Entry> _fonts = [];
-    private readonly Dictionary<(string Text, int Size, bool Bold), float> _widths = [];
+    /// <summary>Per pixel size and weight (<see cref="Key"/>).</summary>
+    private readonly Dictionary<int, Face> _faces = [];
     private readonly List<Page> _pages = [];
+    private readonly List<int> _wanted = [];
     private readonly byte[]? _regular;
     private readonly byte[]? _bold;
+    private readonly FontCoverage? _regularCoverage;
+    private readonly FontCoverage? _boldCoverage;
     private bool _warned;
     private bool _shapesTextureSet;
     private bool _anyDirty;
@@ -34,22 +42,45 @@ public sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
     {
         _regular = Read(Path.Combine(folder, "DejaVuSans.ttf"));
         _bold = Read(Path.Combine(folder, "DejaVuSans-Bold.ttf")) ?? _regular;
+        if (_regular is not null) _regularCoverage = FontCoverage.Read(_regular);
+        if (_bold is not null) _boldCoverage = ReferenceEquals(_bold, _regular) ? _regularCoverage : FontCoverage.Read(_bold);
     }
 
     /// <summary>Whether the bundled font was found (false: Raylib's own font is used).</summary>
     public bool HasBundledFont => _regular is not null;
 
-    private sealed class Entry
+    /// <summary>One size of one font file: its glyphs so far, all on one atlas page (a Raylib font has one texture).</summary>
+    private sealed class Face(int size)
     {
-        public Font Font;
-        public bool HasFullSet;
-        public Page Page = null!;
+        public readonly int Size = size;
+        public readonly Dictionary<int, int> Index = [];
+        /// <summary>Widths of the texts measured at this size; whole pixels, as the glyph metrics are.</summary>
+        public readonly Dictionary<string, int> Widths = [];
+        public GlyphInfo* Glyphs;
+        public Rectangle* Recs;
+        public int Count;
+        public int Capacity;
+        public Page? Page;
+
+        public Font Font => new()
+        {
+            BaseSize = Size,
+            GlyphCount = Count,
+            GlyphPadding = 1,
+            Texture = Page?.Texture ?? default,
+            Recs = Recs,
+            Glyphs = Glyphs,
+        };
     }
 
-    /// <summary>One atlas texture with its pixels (grey and alpha bytes) kept for adding glyphs; packed in shelves.</summary>
-    private sealed class Page
+    /// <summary>
+    /// One atlas texture with its pixels (grey and alpha bytes) kept for adding glyphs; packed in shelves. Pages are
+    /// <see cref="PageSize"/> square, larger only for a face that would not fit in one.
+    /// </summary>
+    private sealed class Page(int size)
     {
-        public readonly byte[] Pixels = new byte[PageSize * PageSize * 2];
+        public readonly int Size = size;
+        public readonly byte[] Pixels = new byte[size * size * 2];
         public Raylib_cs.Texture2D Texture;
         public bool Dirty;
         public int X = Gap, Y = Gap, ShelfHeight;
@@ -57,76 +88,105 @@ public sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
 
     private static byte[]? Read(string path) => File.Exists(path) ? File.ReadAllBytes(path) : null;
 
-    /// <summary>Latin-1, Latin Extended-A and the common typographic marks besides ASCII.</summary>
-    private static int[] BuildFullSet()
-    {
-        var list = new List<int>(Basic);
-        for (int c = 0xA0; c <= 0x17F; c++) list.Add(c);
-        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2039, 0x203A, 0x20AC, 0x2122, 0x2190, 0x2191, 0x2192, 0x2193, 0x2713, 0x2715, 0x25B6, 0x266A, 0x266B]);
-        return [.. list];
-    }
-
     public static int PixelSize(float fontSize) => Math.Clamp((int)MathF.Round(fontSize), 6, 160);
 
-    /// <summary>The font for a pixel size that can show <paramref name="text"/>, loaded on first use.</summary>
+    // NOTE: plain int keys, not tuples: a dictionary over a tuple key is compiled at start-up, one over int is not.
+    private static int Key(int size, bool bold) => size * 2 + (bold ? 1 : 0);
+
+    /// <summary>The font for a pixel size with every character of <paramref name="text"/>, rasterising those it lacks.</summary>
     public Font Get(int size, bool bold, string text)
     {
-        bool needsFull = NeedsFullSet(text);
-        if (_fonts.TryGetValue((size, bold), out var entry) && (entry.HasFullSet || !needsFull)) return entry.Font;
+        if (FaceFor(size, bold, text) is { } face) return face.Font;
+        if (!_warned)
+        {
+            _warned = true;
+            Log.Warning("The bundled font is missing; text uses Raylib's own font.");
+        }
+        return Raylib.GetFontDefault();
+    }
+
+    /// <summary>The face of that size with the glyphs of the text in it; null without the bundled font.</summary>
+    private Face? FaceFor(int size, bool bold, string text)
+    {
         byte[]? data = bold ? _bold : _regular;
-        if (data is null)
+        if (data is null) return null;
+        if (!_faces.TryGetValue(Key(size, bold), out var face))
         {
-            if (!_warned)
+            face = new Face(size);
+            _faces[Key(size, bold)] = face;
+            if (size <= AsciiUpToSize)
             {
-                _warned = true;
-                Log.Warning("The bundled font is missing; text uses Raylib's own font.");
+                for (int c = 32; c < 127; c++) _wanted.Add(c);
             }
-            return Raylib.GetFontDefault();
         }
-        // Most text is plain ASCII; the larger set is rasterised only for sizes that meet other letters.
-        var codepoints = needsFull ? Full : Basic;
-        var glyphs = Rasterise(data, size, codepoints);
-        if (glyphs is null) return entry?.Font ?? Raylib.GetFontDefault();
-        return Add(size, bold, needsFull, glyphs, codepoints.Length).Font;
+        var coverage = bold ? _boldCoverage! : _regularCoverage!;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            int c = rune.Value;
+            if (c == '\n' || face.Index.ContainsKey(c)) continue;
+            if (!coverage.Has(c))
+            {
+                // Raylib draws a character the font does not have with its fallback glyph, which must then be there.
+                c = Fallback;
+                if (face.Index.ContainsKey(c)) continue;
+            }
+            if (!_wanted.Contains(c)) _wanted.Add(c);
+        }
+        if (_wanted.Count > 0)
+        {
+            Rasterise(face, data);
+            _wanted.Clear();
+        }
+        return face;
     }
 
-    /// <summary>
-    /// Rasterises the fonts that texts of these sizes need, side by side on worker threads (the glyph rasteriser
-    /// keeps no shared state), so a first frame with many sizes does not wait for them one after another.
-    /// </summary>
-    public void Preload(IEnumerable<(int Size, bool Bold, string Text)> texts)
+    /// <summary>Adds the glyphs in <see cref="_wanted"/> to the face, on its page while there is room, else moves the face to a page that has some.</summary>
+    private void Rasterise(Face face, byte[] data)
     {
-        var wanted = new Dictionary<(int, bool), bool>();
-        foreach (var (size, bold, text) in texts)
+        var codepoints = _wanted.ToArray();
+        var glyphs = LoadGlyphs(data, face.Size, codepoints);
+        if (glyphs is null) return;
+        if (face.Page is null || !Fits(face.Page, glyphs, codepoints.Length))
         {
-            bool full = NeedsFullSet(text);
-            if (_fonts.TryGetValue((size, bold), out var have) && (have.HasFullSet || !full)) continue;
-            wanted[(size, bold)] = wanted.GetValueOrDefault((size, bold)) || full;
+            if (face.Count > 0)
+            {
+                // The whole face moves: rasterised again with the new glyphs onto a page with room.
+                var all = new int[face.Count + codepoints.Length];
+                for (int i = 0; i < face.Count; i++) all[i] = face.Glyphs[i].Value;
+                codepoints.CopyTo(all, face.Count);
+                var again = LoadGlyphs(data, face.Size, all);
+                Raylib.UnloadFontData(glyphs, codepoints.Length);
+                if (again is null) return;
+                glyphs = again;
+                codepoints = all;
+                face.Count = 0;
+                face.Index.Clear();
+            }
+            face.Page = PageFor(glyphs, codepoints.Length);
         }
-        if (wanted.Count == 0 || _regular is null) return;
-        var jobs = wanted.Select(w => (w.Key.Item1, w.Key.Item2, w.Value)).ToArray();
-        var results = new nint[jobs.Length];
-        Parallel.For(0, jobs.Length, i =>
+        Grow(face, face.Count + codepoints.Length);
+        for (int i = 0; i < codepoints.Length; i++)
         {
-            var (size, bold, full) = jobs[i];
-            results[i] = (nint)Rasterise((bold ? _bold : _regular)!, size, full ? Full : Basic);
-        });
-        for (int i = 0; i < jobs.Length; i++)
-        {
-            if (results[i] == 0) continue;
-            var (size, bold, full) = jobs[i];
-            Add(size, bold, full, (GlyphInfo*)results[i], (full ? Full : Basic).Length);
+            var glyph = glyphs[i];
+            face.Recs[face.Count] = Pack(face.Page, glyph.Image);
+            // The pixels are on the page now; Raylib frees the glyph images below.
+            glyph.Image = default;
+            face.Glyphs[face.Count] = glyph;
+            face.Index[glyph.Value] = face.Count;
+            face.Count++;
         }
+        Raylib.UnloadFontData(glyphs, codepoints.Length);
+        face.Page.Dirty = true;
+        _anyDirty = true;
     }
 
-    private Entry Add(int size, bool bold, bool full, GlyphInfo* glyphs, int count)
+    private static void Grow(Face face, int count)
     {
-        var font = Pack(glyphs, count, size, out var page);
-        if (_fonts.TryGetValue((size, bold), out var old)) Free(old.Font);
-        var entry = new Entry { Font = font, HasFullSet = full, Page = page };
-        _fonts[(size, bold)] = entry;
-        _widths.Clear();
-        return entry;
+        if (count <= face.Capacity) return;
+        int capacity = Math.Max(count, face.Capacity * 2);
+        face.Glyphs = (GlyphInfo*)NativeMemory.Realloc(face.Glyphs, (nuint)(capacity * sizeof(GlyphInfo)));
+        face.Recs = (Rectangle*)NativeMemory.Realloc(face.Recs, (nuint)(capacity * sizeof(Rectangle)));
+        face.Capacity = capacity;
     }
 
     /// <summary>Uploads the atlas pages that changed; makes their textures on first use (a window must be open).</summary>
@@ -142,13 +202,9 @@ public sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
             {
                 if (page.Texture.Id == 0)
                 {
-                    var image = new Image { Data = p, Width = PageSize, Height = PageSize, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+                    var image = new Image { Data = p, Width = page.Size, Height = page.Size, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
                     page.Texture = Raylib.LoadTextureFromImage(image);
                     Raylib.SetTextureFilter(page.Texture, TextureFilter.Bilinear);
-                    foreach (var entry in _fonts.Values)
-                    {
-                        if (entry.Page == page) entry.Font.Texture = page.Texture;
-                    }
                     if (!_shapesTextureSet && page == _pages[0])
                     {
                         Raylib.SetShapesTexture(page.Texture, new Rectangle(1, 1, 2, 2));
@@ -163,19 +219,27 @@ public sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
         }
     }
 
+    /// <summary>
+    /// Frees the atlas pages that no size uses any more (every size on them has moved to a page with more room).
+    /// Call before anything of the frame is drawn: Raylib may still hold a drawing of this frame that samples them.
+    /// </summary>
+    public void ReleaseUnusedPages()
+    {
+        for (int i = _pages.Count - 1; i > 0; i--)
+        {
+            var page = _pages[i];
+            bool used = false;
+            foreach (var face in _faces.Values) used |= face.Page == page;
+            if (used) continue;
+            if (page.Texture.Id != 0) Raylib.UnloadTexture(page.Texture);
+            _pages.RemoveAt(i);
+        }
+    }
+
     /// <summary>Whether glyphs were added since the last upload.</summary>
     public bool HasPendingUploads => _anyDirty;
 
-    private static bool NeedsFullSet(string text)
-    {
-        foreach (char c in text)
-        {
-            if (c > 126 && FullLookup.Contains(c)) return true;
-        }
-        return false;
-    }
-
-    private static GlyphInfo* Rasterise(byte[] data, int size, int[] codepoints)
+    private static GlyphInfo* LoadGlyphs(byte[] data, int size, int[] codepoints)
     {
         fixed (byte* file = data)
         fixed (int* cps = codepoints)
@@ -184,53 +248,48 @@ public sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
         }
     }
 
-    private Font Pack(GlyphInfo* glyphs, int count, int size, out Page page)
+    /// <summary>Whether the glyphs fit in what is left of a page, packed as <see cref="Pack"/> packs them.</summary>
+    private static bool Fits(Page page, GlyphInfo* glyphs, int count) => Fits(page.Size, page.X, page.Y, page.ShelfHeight, glyphs, count);
+
+    private static bool Fits(int size, int x, int y, int shelf, GlyphInfo* glyphs, int count)
     {
-        var recs = (Rectangle*)NativeMemory.AllocZeroed((nuint)(count * sizeof(Rectangle)));
-        page = PageFor(glyphs, count);
         for (int i = 0; i < count; i++)
         {
             var image = glyphs[i].Image;
-            recs[i] = Pack(page, image);
-            Raylib.UnloadImage(image);
-            glyphs[i].Image = default;
+            if (image.Width <= 0 || image.Height <= 0 || image.Data is null) continue;
+            if (x + image.Width + Gap > size)
+            {
+                x = Gap;
+                y += shelf + Gap;
+                shelf = 0;
+            }
+            if (y + image.Height + Gap > size) return false;
+            x += image.Width + Gap;
+            shelf = Math.Max(shelf, image.Height);
         }
-        page.Dirty = true;
-        _anyDirty = true;
-        return new Font
-        {
-            BaseSize = size,
-            GlyphCount = count,
-            GlyphPadding = 1,
-            Texture = page.Texture,
-            Recs = recs,
-            Glyphs = glyphs,
-        };
+        return true;
     }
 
-    /// <summary>The last page if the font's glyphs fit in what is left of it, otherwise a new page.</summary>
+    /// <summary>The last page if the glyphs fit in what is left of it, otherwise a new page large enough for them.</summary>
     private Page PageFor(GlyphInfo* glyphs, int count)
     {
-        long area = 0;
-        for (int i = 0; i < count; i++) area += (long)(glyphs[i].Image.Width + Gap) * (glyphs[i].Image.Height + Gap);
-        if (_pages.Count > 0)
-        {
-            var last = _pages[^1];
-            long free = (long)PageSize * (PageSize - last.Y - last.ShelfHeight);
-            if (area * 3 / 2 < free) return last;
-        }
-        var page = new Page();
+        if (_pages.Count > 0 && Fits(_pages[^1], glyphs, count)) return _pages[^1];
+        // The first page starts below the white block.
+        int top = _pages.Count == 0 ? 4 + Gap : Gap;
+        int size = PageSize;
+        while (size < MaxPageSize && !Fits(size, Gap, top, 0, glyphs, count)) size *= 2;
+        var page = new Page(size);
         if (_pages.Count == 0)
         {
             // A small white block for shapes, so they batch with the text of the same page.
             for (int y = 0; y < 4; y++)
             for (int x = 0; x < 4; x++)
             {
-                page.Pixels[(y * PageSize + x) * 2] = 255;
-                page.Pixels[(y * PageSize + x) * 2 + 1] = 255;
+                page.Pixels[(y * size + x) * 2] = 255;
+                page.Pixels[(y * size + x) * 2 + 1] = 255;
             }
-            page.Y = 4 + Gap;
         }
+        page.Y = top;
         _pages.Add(page);
         return page;
     }
@@ -239,22 +298,24 @@ public sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
     {
         int w = glyph.Width, h = glyph.Height;
         if (w <= 0 || h <= 0 || glyph.Data is null) return new Rectangle(0, 0, 0, 0);
-        if (page.X + w + Gap > PageSize)
+        if (page.X + w + Gap > page.Size)
         {
             page.X = Gap;
             page.Y += page.ShelfHeight + Gap;
             page.ShelfHeight = 0;
         }
-        // NOTE: a page that runs out drops the glyph (it draws empty); pages are sized so that this does not happen in practice.
-        if (page.Y + h + Gap > PageSize) return new Rectangle(0, 0, 0, 0);
-        var source = (byte*)glyph.Data;
+        // NOTE: a page that runs out drops the glyph (it draws empty); pages are chosen so that the glyphs fit, so
+        // only a face too large for the largest page loses any.
+        if (page.Y + h + Gap > page.Size) return new Rectangle(0, 0, 0, 0);
+        var source = new ReadOnlySpan<byte>(glyph.Data, w * h);
         for (int y = 0; y < h; y++)
         {
-            int row = ((page.Y + y) * PageSize + page.X) * 2;
-            for (int x = 0; x < w; x++)
+            var row = page.Pixels.AsSpan(((page.Y + y) * page.Size + page.X) * 2, w * 2);
+            var line = source.Slice(y * w, w);
+            for (int x = 0; x < line.Length; x++)
             {
-                page.Pixels[row + x * 2] = 255;
-                page.Pixels[row + x * 2 + 1] = source[y * w + x];
+                row[x * 2] = 255;
+                row[x * 2 + 1] = line[x];
             }
         }
         var rec = new Rectangle(page.X, page.Y, w, h);
@@ -263,30 +324,41 @@ public sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
         return rec;
     }
 
-    private static void Free(Font font)
-    {
-        Raylib.UnloadFontData(font.Glyphs, font.GlyphCount);
-        NativeMemory.Free(font.Recs);
-    }
-
     public float Measure(string text, float fontSize, bool bold)
     {
         if (text.Length == 0) return 0;
         int size = PixelSize(fontSize);
-        var key = (text, size, bold);
-        if (_widths.TryGetValue(key, out float w)) return w * fontSize / size;
-        if (_widths.Count > 8192) _widths.Clear();
-        var font = Get(size, bold, text);
-        // NOTE: Raylib measures a font whose atlas page is not uploaded yet as 0 wide, which would centre text
-        // off by half its width and never wrap it; the page goes up now rather than at the next draw.
-        if (font.Texture.Id == 0)
-        {
-            FlushUploads();
-            font = Get(size, bold, text);
-        }
-        w = Raylib.MeasureTextEx(font, text, size, Spacing(size)).X;
-        _widths[key] = w;
+        if (_faces.TryGetValue(Key(size, bold), out var known) && known.Widths.TryGetValue(text, out int w)) return w * fontSize / size;
+        // Without the bundled font Raylib's own font measures, uncached (it only stands in).
+        if (FaceFor(size, bold, text) is not { } face) return Raylib.MeasureTextEx(Get(size, bold, text), text, size, Spacing(size)).X * fontSize / size;
+        if (face.Widths.Count > 4096) face.Widths.Clear();
+        w = Width(face, text);
+        face.Widths[text] = w;
         return w * fontSize / size;
+    }
+
+    /// <summary>
+    /// The width of the widest line as Raylib's MeasureTextEx reckons it (advance, or the glyph's width and offset
+    /// where the advance is 0), without its need for an uploaded texture.
+    /// </summary>
+    private static int Width(Face face, string text)
+    {
+        int widest = 0, line = 0;
+        face.Index.TryGetValue(Fallback, out int fallback);
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (rune.Value == '\n')
+            {
+                widest = Math.Max(widest, line);
+                line = 0;
+                continue;
+            }
+            int i = face.Index.TryGetValue(rune.Value, out int found) ? found : fallback;
+            if (i >= face.Count) continue;
+            var glyph = face.Glyphs[i];
+            line += glyph.AdvanceX > 0 ? glyph.AdvanceX : (int)face.Recs[i].Width + glyph.OffsetX;
+        }
+        return Math.Max(widest, line);
     }
 
     /// <summary>Letter spacing: none for the bundled font; Raylib's bitmap font needs a little.</summary>
@@ -299,13 +371,16 @@ public sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
             Raylib.SetShapesTexture(default, default);
             _shapesTextureSet = false;
         }
-        foreach (var entry in _fonts.Values) Free(entry.Font);
-        _fonts.Clear();
+        foreach (var face in _faces.Values)
+        {
+            NativeMemory.Free(face.Glyphs);
+            NativeMemory.Free(face.Recs);
+        }
+        _faces.Clear();
         foreach (var page in _pages)
         {
             if (page.Texture.Id != 0) Raylib.UnloadTexture(page.Texture);
         }
         _pages.Clear();
-        _widths.Clear();
     }
 }

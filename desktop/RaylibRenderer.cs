@@ -29,7 +29,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private IReadOnlyList<Canvas>? _pendingCanvases;
     private int _pendingWidth, _pendingHeight, _shownWidth = -1, _shownHeight = -1;
     private int _framesSinceDraw;
-    private bool _preloaded;
     private double _nextFrameAt;
 
     public RaylibRenderer(RaylibFonts fonts) => Fonts = fonts;
@@ -61,12 +60,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         _frame++;
         var ui = UiSystem.Install(runtime);
-        if (!_preloaded)
-        {
-            // The first frame rasterises every size its texts use in one go.
-            _preloaded = true;
-            Fonts.Preload(TextSizes(runtime));
-        }
         var list = ui.BuildDrawList();
         _pendingList = list;
         _pendingCanvases = ui.Canvases().ToArray();
@@ -83,27 +76,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         DrawPending();
     }
 
-    private static IEnumerable<(int, bool, string)> TextSizes(Runtime runtime)
-    {
-        foreach (var o in runtime.AllObjects())
-        {
-            if (!o.ActiveInHierarchy) continue;
-            foreach (var c in o.Components)
-            {
-                if (c is TextLabel label)
-                {
-                    float scale = label.RectTransform.Canvas?.ScaleFactor ?? 1f;
-                    yield return (RaylibFonts.PixelSize(label.FontSize * scale), label.Bold, label.Text);
-                }
-                else if (c is InputField field)
-                {
-                    float scale = field.RectTransform.Canvas?.ScaleFactor ?? 1f;
-                    yield return (RaylibFonts.PixelSize(field.FontSize * scale), false, field.Text + field.Placeholder);
-                }
-            }
-        }
-    }
-
     /// <summary>Draws the frame that <see cref="Render"/> left undrawn, e.g. because a screen capture needs it in the back buffer.</summary>
     public void EnsureDrawn()
     {
@@ -116,6 +88,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _framesSinceDraw = 0;
         Begin();
         var list = _pendingList!;
+        Fonts.ReleaseUnusedPages();
         Fonts.FlushUploads();
         int first = ClearBehind(list, _pendingCanvases!, _pendingWidth, _pendingHeight);
         Draw(list, first);

@@ -17,8 +17,7 @@ public sealed class RaylibWindow : IDisposable
     /// </summary>
     public static RaylibWindow? Open(string title, int width, int height, bool unlimitedFrameRate = false)
     {
-        // NOTE: Raylib's warnings include harmless font notes (tall accented capitals); only errors are shown.
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        QuietLog();
         var flags = ConfigFlags.ResizableWindow;
         if (!unlimitedFrameRate) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
@@ -31,6 +30,13 @@ public sealed class RaylibWindow : IDisposable
         int fps = unlimitedFrameRate ? 0 : rate > 0 ? rate : 60;
         Raylib.SetTargetFPS(fps);
         return new RaylibWindow { _open = true, TargetFps = fps };
+    }
+
+    /// <summary>Keeps Raylib's log to errors; call before any other Raylib call, as fonts may be rasterised before the window opens.</summary>
+    public static void QuietLog()
+    {
+        // NOTE: Raylib's warnings include harmless font notes (tall accented capitals); only errors are shown.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
     }
 
     /// <summary>Frames per second the loop is paced at; 0 when unpaced.</summary>
