@@ -59,53 +59,41 @@ public static class DesktopHost
     {
         var stats = options.BenchReport ? new BenchStats() : null;
         IClock clock = options.FixedDeltaTime is float dt ? new FixedClock(dt) : new StopwatchClock();
-        using var runtime = new Runtime(new RuntimeOptions { AppName = appName, Version = version, Clock = clock });
-        runtime.BuildList.AddRange(scenes);
-        var fileLog = OpenLogFile(runtime.PersistentDataPath);
-
+        var runtimeOptions = new RuntimeOptions { AppName = appName, Version = version, Clock = clock };
         StartWarmUp();
         RaylibWindow.QuietLog();
-        var fonts = new RaylibFonts(Path.Combine(AppContext.BaseDirectory, "Fonts"));
-        var renderer = new RaylibRenderer(fonts) { RedrawAlways = options.RedrawAlways };
-        var input = new RaylibInput();
-        var ui = UiSystem.Install(runtime);
-        runtime.Renderer = renderer;
-        TextMetrics.Measurer = fonts;
-        ScreenCapture.Backend = new RaylibScreenCapture(renderer);
-        // No sound card is no reason not to run: the device falls back to a silent one. It opens after the first
-        // frame is shown (or at the first sound, if that comes sooner).
-        var audio = new Engine.Desktop.Audio.DeferredAudioDevice(Engine.Desktop.Audio.RaylibAudioDevice.OpenOrSilent);
-        Engine.Audio.AudioSystem.Device = audio;
-        RaylibWindow? window = null;
+
+        // The engine is set up and the first scene composed on a thread of their own while the window opens, which
+        // takes a while in the windowing system and the GL driver and touches nothing of the engine; all is done
+        // before the first frame. The scene sees the size asked for; the frames see the window's own.
+        Session? session = null;
+        System.Runtime.ExceptionServices.ExceptionDispatchInfo? setupFailure = null;
+        var setup = new Thread(() =>
+        {
+            try
+            {
+                session = Session.Start(runtimeOptions, scenes, startIndex, options.RedrawAlways);
+            }
+            catch (Exception e)
+            {
+                // Thrown again on the main thread, as if the engine had been set up there.
+                setupFailure = System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e);
+            }
+        })
+        { IsBackground = true, Name = "set-up" };
+        setup.Start();
+        var window = RaylibWindow.Open(title, runtimeOptions.ScreenWidth, runtimeOptions.ScreenHeight, options.UnlimitedFrameRate);
+        setup.Join();
         int exitCode = ExitOk;
         try
         {
-            // The first scene is composed while the window opens, which takes a while in the windowing system and
-            // the GL driver; opening it touches nothing of the engine, and the scene is complete before the first
-            // frame. It sees the size asked for; the frames see the window's own.
-            System.Runtime.ExceptionServices.ExceptionDispatchInfo? compositionFailure = null;
-            var composer = new Thread(() =>
-            {
-                try
-                {
-                    runtime.LoadScene(startIndex);
-                }
-                catch (Exception e)
-                {
-                    // Thrown again on the main thread, as if the scene had been loaded there.
-                    compositionFailure = System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e);
-                }
-            })
-            { IsBackground = true, Name = "compose" };
-            composer.Start();
-            window = RaylibWindow.Open(title, runtime.ScreenWidth, runtime.ScreenHeight, options.UnlimitedFrameRate);
-            composer.Join();
             if (window is null)
             {
                 Console.Error.WriteLine($"{appName}: could not open a window (is a display available? DISPLAY={Environment.GetEnvironmentVariable("DISPLAY") ?? "unset"}).");
                 return ExitFailure;
             }
-            compositionFailure?.Throw();
+            setupFailure?.Throw();
+            var (runtime, renderer, input, ui, audio) = (session!.Runtime, session.Renderer, session.Input, session.Ui, session.Audio);
             renderer.TargetFps = window.TargetFps;
             int frames = 0;
             while (!window.CloseRequested)
@@ -134,18 +122,77 @@ public static class DesktopHost
         }
         finally
         {
-            runtime.Dispose();
-            Engine.Audio.AudioSystem.Device = new Engine.Audio.SilentAudioDevice();
-            audio.Dispose();
-            renderer.Dispose();
-            fonts.Dispose();
-            TextMetrics.Measurer = ApproximateTextMeasurer.Instance;
-            ScreenCapture.Backend = new BlackScreenCapture();
-            CloseLogFile(fileLog);
+            // The engine's textures go while the window, and so the GL context, is still there.
+            session?.Dispose();
             window?.Dispose();
         }
         if (stats is not null) Console.Out.WriteLine(stats.Report());
         return exitCode;
+    }
+
+    /// <summary>The engine with the backend's parts installed, from the start of the program to its end.</summary>
+    private sealed class Session : IDisposable
+    {
+        private FileLogSink? _fileLog;
+
+        private Session(Runtime runtime) => Runtime = runtime;
+
+        public Runtime Runtime { get; }
+
+        public RaylibFonts Fonts { get; private set; } = null!;
+
+        public RaylibRenderer Renderer { get; private set; } = null!;
+
+        public RaylibInput Input { get; private set; } = null!;
+
+        public UiSystem Ui { get; private set; } = null!;
+
+        public Engine.Desktop.Audio.DeferredAudioDevice Audio { get; private set; } = null!;
+
+        /// <summary>Makes the runtime, installs fonts, renderer, input and sound and loads the first scene; undoes it all if that fails.</summary>
+        public static Session Start(RuntimeOptions options, List<SceneDefinition> scenes, int startIndex, bool redrawAlways)
+        {
+            var session = new Session(new Runtime(options));
+            try
+            {
+                var runtime = session.Runtime;
+                runtime.BuildList.AddRange(scenes);
+                session._fileLog = OpenLogFile(runtime.PersistentDataPath);
+                session.Fonts = new RaylibFonts(Path.Combine(AppContext.BaseDirectory, "Fonts"));
+                session.Renderer = new RaylibRenderer(session.Fonts) { RedrawAlways = redrawAlways };
+                session.Input = new RaylibInput();
+                session.Ui = UiSystem.Install(runtime);
+                runtime.Renderer = session.Renderer;
+                TextMetrics.Measurer = session.Fonts;
+                ScreenCapture.Backend = new RaylibScreenCapture(session.Renderer);
+                // No sound card is no reason not to run: the device falls back to a silent one. It opens after the
+                // first frame is shown (or at the first sound, if that comes sooner).
+                session.Audio = new Engine.Desktop.Audio.DeferredAudioDevice(Engine.Desktop.Audio.RaylibAudioDevice.OpenOrSilent);
+                Engine.Audio.AudioSystem.Device = session.Audio;
+                runtime.LoadScene(startIndex);
+                // NOTE: asking for the canvases once compiles their sorting here, where the first frame does not wait.
+                session.Ui.Canvases();
+                return session;
+            }
+            catch
+            {
+                session.Dispose();
+                throw;
+            }
+        }
+
+        public void Dispose()
+        {
+            // NOTE: after a failed start the parts not made yet are null.
+            Runtime.Dispose();
+            Engine.Audio.AudioSystem.Device = new Engine.Audio.SilentAudioDevice();
+            Audio?.Dispose();
+            Renderer?.Dispose();
+            Fonts?.Dispose();
+            TextMetrics.Measurer = ApproximateTextMeasurer.Instance;
+            ScreenCapture.Backend = new BlackScreenCapture();
+            CloseLogFile(_fileLog);
+        }
     }
 
     /// <summary>
