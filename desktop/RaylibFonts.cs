@@ -90,7 +90,8 @@ public sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
 
     public static int PixelSize(float fontSize) => Math.Clamp((int)MathF.Round(fontSize), 6, 160);
 
-    // NOTE: plain int keys, not tuples: a dictionary over a tuple key is compiled at start-up, one over int is not.
+    // NOTE: plain int keys, not tuples: a dictionary over a tuple key is compiled at its first use, during the first
+    // frame; the one over int comes compiled with .NET.
     private static int Key(int size, bool bold) => size * 2 + (bold ? 1 : 0);
 
     /// <summary>The font for a pixel size with every character of <paramref name="text"/>, rasterising those it lacks.</summary>
@@ -329,8 +330,13 @@ public sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
         if (text.Length == 0) return 0;
         int size = PixelSize(fontSize);
         if (_faces.TryGetValue(Key(size, bold), out var known) && known.Widths.TryGetValue(text, out int w)) return w * fontSize / size;
-        // Without the bundled font Raylib's own font measures, uncached (it only stands in).
-        if (FaceFor(size, bold, text) is not { } face) return Raylib.MeasureTextEx(Get(size, bold, text), text, size, Spacing(size)).X * fontSize / size;
+        // Without the bundled font Raylib's own font measures, uncached (it only stands in); it exists once the
+        // window is open, and the first scene may be composed before that.
+        if (FaceFor(size, bold, text) is not { } face)
+        {
+            if (!Raylib.IsWindowReady()) return ApproximateTextMeasurer.Instance.Measure(text, fontSize, bold);
+            return Raylib.MeasureTextEx(Get(size, bold, text), text, size, Spacing(size)).X * fontSize / size;
+        }
         if (face.Widths.Count > 4096) face.Widths.Clear();
         w = Width(face, text);
         face.Widths[text] = w;

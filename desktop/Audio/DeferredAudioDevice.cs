@@ -6,7 +6,7 @@ namespace Engine.Desktop.Audio;
 /// Stands for a sound device that is opened only when first needed: at the first voice played or when the host
 /// calls <see cref="Open"/> (after the first frame is on screen, since opening the device, and ALSA's probing
 /// where there is no sound card, would otherwise delay it). Until then no voice exists, so the calls about
-/// voices answer as for an unknown one. Main thread only, like the device it opens.
+/// voices answer as for an unknown one. One thread at a time, like the device it opens.
 /// </summary>
 public sealed class DeferredAudioDevice(Func<IAudioDevice> open) : IAudioDevice
 {
