@@ -17,6 +17,10 @@ public sealed class RaylibWindow : IDisposable
     /// </summary>
     public static RaylibWindow? Open(string title, int width, int height, bool unlimitedFrameRate = false)
     {
+        // NOTE: without any display Raylib's window set-up ends the process instead of failing; ask first.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            return null;
         QuietLog();
         var flags = ConfigFlags.ResizableWindow;
         if (!unlimitedFrameRate) flags |= ConfigFlags.VSyncHint;

@@ -24,7 +24,10 @@ internal sealed class ProgramRun : IDisposable
         }
     }
 
-    public (int ExitCode, string StdOut, string StdErr) Run(params string[] args)
+    public (int ExitCode, string StdOut, string StdErr) Run(params string[] args) => RunWithout([], args);
+
+    /// <summary>Runs the program with the named environment variables removed.</summary>
+    public (int ExitCode, string StdOut, string StdErr) RunWithout(string[] removedVariables, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -36,6 +39,7 @@ internal sealed class ProgramRun : IDisposable
         start.ArgumentList.Add(ProgramPath);
         foreach (var a in args) start.ArgumentList.Add(a);
         start.Environment["XDG_DATA_HOME"] = DataHome;
+        foreach (var name in removedVariables) start.Environment.Remove(name);
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();

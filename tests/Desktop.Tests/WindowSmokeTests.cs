@@ -22,6 +22,15 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [Fact]
+    public void NoDisplay_ExitsWithCode1AndSaysWhy()
+    {
+        var (code, _, stderr) = _program.RunWithout(["DISPLAY", "WAYLAND_DISPLAY"], "--frames", "3");
+
+        Assert.Equal(1, code);
+        Assert.Contains("could not open a window", stderr);
+    }
+
+    [Fact]
     public void Help_ListsTheOptionsAndScenes()
     {
         var (code, stdout, _) = _program.Run("--help");
