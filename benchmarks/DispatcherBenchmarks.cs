@@ -27,12 +27,7 @@ public class DispatcherEnqueueBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        Log.SetSinks();
-        _runtime = new Runtime(new RuntimeOptions
-        {
-            Clock = new FixedClock(1f / 60f),
-            PersistentDataPath = Path.Combine(Path.GetTempPath(), "bench-dispatcher"),
-        });
+        _runtime = BenchRuntime.Create(Path.Combine(Path.GetTempPath(), "bench-dispatcher"));
         _dispatcher = Dispatcher.GetInstance();
         if (Threads > 1) _crew = new Crew(Threads);
     }
@@ -129,12 +124,7 @@ public class DispatcherPassBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        Log.SetSinks();
-        _runtime = new Runtime(new RuntimeOptions
-        {
-            Clock = new FixedClock(1f / 60f),
-            PersistentDataPath = Path.Combine(Path.GetTempPath(), "bench-dispatcher"),
-        });
+        _runtime = BenchRuntime.Create(Path.Combine(Path.GetTempPath(), "bench-dispatcher"));
         _dispatcher = Dispatcher.GetInstance();
     }
 

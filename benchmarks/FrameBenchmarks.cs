@@ -30,12 +30,7 @@ public class FrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        Log.SetSinks();
-        _runtime = new Runtime(new RuntimeOptions
-        {
-            Clock = new FixedClock(1f / 60f),
-            PersistentDataPath = Path.Combine(Path.GetTempPath(), "bench-frame"),
-        });
+        _runtime = BenchRuntime.Create(Path.Combine(Path.GetTempPath(), "bench-frame"));
         // Ten objects of a hundred children each, one component per object: a UI-like hierarchy.
         for (int i = 0; i < Components / 100; i++)
         {

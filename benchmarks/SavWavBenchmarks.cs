@@ -43,10 +43,9 @@ public class SavWavSaveBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        Log.SetSinks();
         _folder = Path.Combine(Path.GetTempPath(), "bench-savwav");
         Directory.CreateDirectory(_folder);
-        _runtime = new Runtime(new RuntimeOptions { PersistentDataPath = _folder, Clock = new FixedClock(1f / 60f) });
+        _runtime = BenchRuntime.Create(_folder);
         var data = new float[Frames * 2];
         var random = new Random(2);
         for (int i = 0; i < data.Length; i++) data[i] = (float)(random.NextDouble() * 2 - 1);
