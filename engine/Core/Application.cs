@@ -16,6 +16,9 @@ public static class Application
 
     /// <summary>True only when a Java bridge to an Android device is present; never on this desktop.</summary>
     public static bool IsAndroid => Runtime.Current.Java.IsAndroid;
+
+    /// <summary>True when the running Java side serves the named Java class (every class on an Android device).</summary>
+    public static bool Serves(string javaClassName) => Runtime.Current.Java.Serves(javaClassName);
 }
 
 /// <summary>Size of the drawing surface in pixels.</summary>

@@ -14,6 +14,12 @@ public interface IJavaBridge
     /// <summary>True when a Java virtual machine of an Android device is present.</summary>
     bool IsAndroid { get; }
 
+    /// <summary>
+    /// True when this side serves the named Java class. An Android device serves every class; a desktop side
+    /// serves only the classes it implements, and a facade whose class is not served logs its warning instead.
+    /// </summary>
+    bool Serves(string className) => IsAndroid;
+
     /// <summary>Makes a Java object by its class's public constructor that fits the arguments.</summary>
     IJavaObject NewObject(string className, params object?[] args);
 
