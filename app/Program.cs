@@ -1,5 +1,7 @@
+using System.Numerics;
 using Engine;
 using Engine.Desktop;
+using Engine.Hosting;
 using PrankSounds.Scenes;
 
 namespace PrankSounds;
@@ -15,9 +17,17 @@ public static class Program
         DemoHubScene.Definition,
     ];
 
-    public static int Main(string[] args)
+    /// <summary>The app as the host sees it: a portrait phone layout of 480x800, in a window of that size.</summary>
+    public static AppDefinition App { get; } = new()
     {
-        string version = typeof(Program).Assembly.GetName().Version?.ToString(3) ?? "1.0.0";
-        return DesktopHost.Run(args, BuildList, "PrankSounds", version, "Prank Sounds");
-    }
+        Name = "PrankSounds",
+        Title = "Prank Sounds",
+        Version = typeof(Program).Assembly.GetName().Version?.ToString(3) ?? "1.0.0",
+        BuildList = BuildList,
+        ReferenceResolution = new Vector2(480, 800),
+        WindowWidth = 480,
+        WindowHeight = 800,
+    };
+
+    public static int Main(string[] args) => DesktopHost.Run(args, App);
 }

@@ -4,8 +4,11 @@ using Raylib_cs;
 
 namespace Engine.Desktop;
 
-/// <summary>Reads the window's mouse and keyboard once a frame into the engine's input queue.</summary>
-public sealed class RaylibInput
+/// <summary>
+/// Reads the window's mouse and keyboard once a frame into the engine's input queue (Ctrl+V pastes the
+/// clipboard's text), and hands files dropped on the window to the platform's dropped files.
+/// </summary>
+public sealed class RaylibInput(IClipboard clipboard, DroppedFiles drops) : IInputSource
 {
     private static readonly (KeyboardKey Raylib, Key Engine)[] EditingKeys =
     [
@@ -45,9 +48,10 @@ public sealed class RaylibInput
         }
         if (control && Raylib.IsKeyPressed(KeyboardKey.V))
         {
-            string? text = ClipboardText();
+            string? text = clipboard.GetText();
             if (!string.IsNullOrEmpty(text)) queue.Paste(text);
         }
+        if (Raylib.IsFileDropped()) drops.Add(DroppedPaths());
 
         var typed = new StringBuilder();
         for (int cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed())
@@ -60,16 +64,18 @@ public sealed class RaylibInput
         }
     }
 
-    private static unsafe string? ClipboardText()
+    private static unsafe List<string> DroppedPaths()
     {
-        sbyte* text = Raylib.GetClipboardText();
-        return text is null ? null : new string(text, 0, StrLen(text), Encoding.UTF8);
-    }
-
-    private static unsafe int StrLen(sbyte* s)
-    {
-        int n = 0;
-        while (s[n] != 0) n++;
-        return n;
+        var files = Raylib.LoadDroppedFiles();
+        try
+        {
+            var paths = new List<string>((int)files.Count);
+            for (int i = 0; i < files.Count; i++) paths.Add(RaylibClipboard.Utf8(files.Paths[i]) ?? "");
+            return paths.Where(p => p.Length > 0).ToList();
+        }
+        finally
+        {
+            Raylib.UnloadDroppedFiles(files);
+        }
     }
 }

@@ -4,14 +4,15 @@ using Engine.Java;
 namespace TestSupport;
 
 /// <summary>
-/// A headless engine for one test: a fixed frame time, a private data folder, a capturing log and, when asked, the
-/// scripted Java side. Dispose it at the end of the test; it removes its folder.
+/// A headless engine for one test: the null platform (or the parts a test gives) with a fixed frame time, a
+/// private data folder, a capturing log and, when asked, the scripted Java side. Dispose it at the end of the
+/// test; it removes its folder and releases the platform.
 /// </summary>
 public sealed class TestEngine : IDisposable
 {
     private readonly bool _ownsFolder;
 
-    public TestEngine(float frameTime = 1f / 60f, bool android = false, string? dataFolder = null, int width = 480, int height = 800)
+    public TestEngine(float frameTime = 1f / 60f, bool android = false, string? dataFolder = null, int width = 480, int height = 800, Platform? platform = null)
     {
         _ownsFolder = dataFolder is null;
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "engine-tests", Guid.NewGuid().ToString("N"));
@@ -19,18 +20,23 @@ public sealed class TestEngine : IDisposable
         Clock = new FixedClock(frameTime);
         Java = new ScriptedJava();
         Log.SetSinks(LogSink);
+        Platform = (platform ?? new Platform()) with { Clock = Clock, Java = android ? Java : platform?.Java ?? new NoJavaBridge() };
         Runtime = new Runtime(new RuntimeOptions
         {
-            Clock = Clock,
+            AppName = "EngineTests",
             PersistentDataPath = DataFolder,
             DataPath = AppContext.BaseDirectory,
-            Java = android ? Java : new NoJavaBridge(),
+            Platform = Platform,
             ScreenWidth = width,
             ScreenHeight = height,
+            ReferenceResolution = new System.Numerics.Vector2(480, 800),
         });
     }
 
     public Runtime Runtime { get; }
+
+    /// <summary>The platform the engine runs on: the null one unless the test gave parts of its own.</summary>
+    public Platform Platform { get; }
 
     public FixedClock Clock { get; }
 
@@ -77,6 +83,7 @@ public sealed class TestEngine : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
+        Platform.Dispose();
         Log.SetSinks(new ConsoleLogSink());
         if (_ownsFolder)
         {

@@ -1,7 +1,7 @@
-using Engine.Desktop;
+using Engine.Hosting;
 using Engine.Input;
 
-namespace Desktop.Tests;
+namespace Engine.Tests.Hosting;
 
 public sealed class AutomationScriptTests
 {
