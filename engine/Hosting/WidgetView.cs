@@ -58,12 +58,15 @@ public static class WidgetView
             error = $"'{nameOrPath}' ({PathOf(target)}) has its centre at ({centre.X:0}, {centre.Y:0}), outside the {runtime.ScreenWidth}x{runtime.ScreenHeight} window.";
             return null;
         }
-        var taker = PointerTaker(ui!.HitTest(centre));
+        var hit = ui!.HitTest(centre);
+        var taker = PointerTaker(hit);
         if (!ReferenceEquals(taker, target))
         {
-            error = taker is null
+            // What stops the pointer there: another widget, or a panel with no widget of its own.
+            var cover = taker ?? hit;
+            error = cover is null
                 ? $"'{nameOrPath}' ({PathOf(target)}) does not take the pointer at its centre ({centre.X:0}, {centre.Y:0})."
-                : $"'{nameOrPath}' ({PathOf(target)}) is covered at its centre ({centre.X:0}, {centre.Y:0}) by {PathOf(taker)}.";
+                : $"'{nameOrPath}' ({PathOf(target)}) is covered at its centre ({centre.X:0}, {centre.Y:0}) by {PathOf(cover)}.";
             return null;
         }
         return centre;
