@@ -45,7 +45,7 @@ public sealed class AppTourTests : IDisposable
     private string WriteScript()
     {
         string script = Path.Combine(_program.DataHome, "tour.txt");
-        File.WriteAllText(script, File.ReadAllText(TourScript).Replace("OUT", Shots));
+        File.WriteAllText(script, File.ReadAllText(TourScript).Replace("OUT", Shots).Replace("DUMPS", Shots));
         return script;
     }
 
