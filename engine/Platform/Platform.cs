@@ -15,7 +15,7 @@ namespace Engine;
 public sealed record Platform : IDisposable
 {
     /// <summary>The window the host loop drives; the null one has a fixed size and never closes.</summary>
-    public IHostWindow Window { get; init; } = new NullWindow(480, 800);
+    public IHostWindow Window { get; init; } = new NullWindow(800, 600);
 
     public IRenderer Renderer { get; init; } = NullRenderer.Instance;
 

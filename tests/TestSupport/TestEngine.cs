@@ -1,5 +1,4 @@
 using Engine;
-using Engine.Java;
 
 namespace TestSupport;
 
@@ -20,7 +19,14 @@ public sealed class TestEngine : IDisposable
         Clock = new FixedClock(frameTime);
         Java = new ScriptedJava();
         Log.SetSinks(LogSink);
-        Platform = (platform ?? new Platform()) with { Clock = Clock, Java = android ? Java : platform?.Java ?? new NoJavaBridge() };
+        platform ??= new Platform();
+        Platform = platform with
+        {
+            // A window that is not there has the engine's size, so a host loop run on it keeps that size.
+            Window = platform.Window is NullWindow ? new NullWindow(width, height) : platform.Window,
+            Clock = Clock,
+            Java = android ? Java : platform.Java,
+        };
         Runtime = new Runtime(new RuntimeOptions
         {
             AppName = "EngineTests",
