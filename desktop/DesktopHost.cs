@@ -18,7 +18,7 @@ public sealed class RaylibBackend : IHostBackend
 {
     private BenchStats? _stats;
     private DeferredAudioDevice? _audio;
-    private RaylibWindow? _window;
+    private readonly RaylibWindow _window = new();
     private bool _presented;
 
     public IReadOnlyList<SceneDefinition> HiddenScenes => [BenchmarkScenes.Menu, BenchmarkScenes.Widgets];
@@ -33,7 +33,7 @@ public sealed class RaylibBackend : IHostBackend
         var clipboard = new RaylibClipboard();
         var fonts = new RaylibFonts(Path.Combine(AppContext.BaseDirectory, "Fonts"));
         var renderer = new RaylibRenderer(fonts, effects) { RedrawAlways = options.RedrawAlways };
-        _window = new RaylibWindow(request.App.Title, request.App.WindowWidth, request.App.WindowHeight, renderer, options.UnlimitedFrameRate);
+        _window.Renderer = renderer;
         // No sound card is no reason not to run: the device falls back to a silent one.
         _audio = new DeferredAudioDevice(RaylibAudioDevice.OpenOrSilent);
         return new Platform
@@ -53,10 +53,10 @@ public sealed class RaylibBackend : IHostBackend
         };
     }
 
-    public bool Open(Platform platform, out string? error)
+    public bool Open(PlatformRequest request, out string? error)
     {
         error = null;
-        if (_window!.Open()) return true;
+        if (_window.Open(request.App.Title, request.App.WindowWidth, request.App.WindowHeight, request.Options.UnlimitedFrameRate)) return true;
         error = $"could not open a window (is a display available? DISPLAY={Environment.GetEnvironmentVariable("DISPLAY") ?? "unset"}).";
         return false;
     }

@@ -6,15 +6,18 @@ namespace Engine.Desktop;
 /// The native window: made first and opened later (<see cref="Open"/>), resizable at the app's size; its size, its
 /// close request, showing the renderer's frame, saving it, closing it.
 /// </summary>
-public sealed class RaylibWindow(string title, int width, int height, RaylibRenderer renderer, bool unlimitedFrameRate = false) : IHostWindow
+public sealed class RaylibWindow : IHostWindow
 {
     private bool _open;
 
+    /// <summary>The renderer whose frames the window shows; set before the first frame.</summary>
+    public RaylibRenderer? Renderer { get; set; }
+
     /// <summary>
     /// Opens the window and paces frames at the monitor's refresh rate (60 when it reports none), or runs unpaced
-    /// with unlimitedFrameRate; false when no window can be opened (no display).
+    /// with <paramref name="unlimitedFrameRate"/>; false when no window can be opened (no display).
     /// </summary>
-    public bool Open()
+    public bool Open(string title, int width, int height, bool unlimitedFrameRate = false)
     {
         // NOTE: without any display Raylib's window set-up ends the process instead of failing; ask first.
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
@@ -33,7 +36,6 @@ public sealed class RaylibWindow(string title, int width, int height, RaylibRend
         int rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         TargetFps = unlimitedFrameRate ? 0 : rate > 0 ? rate : 60;
         Raylib.SetTargetFPS(TargetFps);
-        renderer.TargetFps = TargetFps;
         return true;
     }
 
@@ -47,19 +49,25 @@ public sealed class RaylibWindow(string title, int width, int height, RaylibRend
     /// <summary>Frames per second the loop is paced at; 0 when unpaced.</summary>
     public int TargetFps { get; private set; }
 
-    public int Width => _open ? Raylib.GetScreenWidth() : width;
+    public int Width => _open ? Raylib.GetScreenWidth() : 0;
 
-    public int Height => _open ? Raylib.GetScreenHeight() : height;
+    public int Height => _open ? Raylib.GetScreenHeight() : 0;
 
     public bool CloseRequested => _open && Raylib.WindowShouldClose();
 
     public bool IsVisible => _open;
 
-    public void Present() => renderer.Present();
+    public void Present()
+    {
+        if (Renderer is not { } renderer) return;
+        // NOTE: the renderer is made while the window opens, so it learns the pace here.
+        renderer.TargetFps = TargetFps;
+        renderer.Present();
+    }
 
     public bool SavePng(string path)
     {
-        renderer.EnsureDrawn();
+        Renderer?.EnsureDrawn();
         return RaylibScreenCapture.SavePng(path);
     }
 

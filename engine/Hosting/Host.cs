@@ -92,18 +92,19 @@ public static class Host
     private static int RunWindow(PlatformRequest request, IHostBackend backend, List<SceneDefinition> scenes, int startIndex)
     {
         WarmUp.Start(typeof(Runtime).Assembly, backend.GetType().Assembly);
-        var platform = backend.CreatePlatform(request);
-        var settings = Settings(request, platform);
 
-        // The engine is set up and the first scene composed on a thread of their own while the window opens; all is
-        // done before the first frame. The scene sees the size asked for; the frames see the window's own.
+        // The platform is made, the engine set up and the first scene composed on a thread of their own while the
+        // window opens; all is done before the first frame. The scene sees the size asked for; the frames see the
+        // window's own.
+        Platform? platform = null;
         Session? session = null;
         System.Runtime.ExceptionServices.ExceptionDispatchInfo? setupFailure = null;
         var setup = new Thread(() =>
         {
             try
             {
-                session = Session.Start(settings, scenes, startIndex);
+                platform = backend.CreatePlatform(request);
+                session = Session.Start(Settings(request, platform), scenes, startIndex);
             }
             catch (Exception e)
             {
@@ -113,7 +114,7 @@ public static class Host
         })
         { IsBackground = true, Name = "set-up" };
         setup.Start();
-        bool open = backend.Open(platform, out string? error);
+        bool open = backend.Open(request, out string? error);
         setup.Join();
         try
         {
@@ -129,7 +130,7 @@ public static class Host
         {
             // The engine's textures go while the window, and so the GL context, is still there.
             session?.Dispose();
-            platform.Dispose();
+            platform?.Dispose();
             backend.Finished();
         }
     }

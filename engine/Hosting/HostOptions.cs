@@ -71,7 +71,7 @@ public sealed record HostOptions
     ];
 
     /// <summary>The help text: every option of the table that has a line of help.</summary>
-    public static string Usage { get; } = "Options:\n" + string.Join("\n", Table.Where(o => o.Help is not null).Select(o =>
+    public static string Usage => "Options:\n" + string.Join("\n", Table.Where(o => o.Help is not null).Select(o =>
         $"  {(o.ValueName is null ? o.Name : o.Name + " " + o.ValueName),-20}  {o.Help}"));
 
     /// <summary>Parses the arguments (<c>--name value</c> or <c>--name=value</c>); on a bad one returns null with a message that says what is wrong.</summary>

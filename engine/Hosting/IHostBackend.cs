@@ -13,11 +13,11 @@ public interface IHostBackend
     /// <summary>Scenes reachable with --scene but kept out of the build list (benchmark screens).</summary>
     IReadOnlyList<SceneDefinition> HiddenScenes { get; }
 
-    /// <summary>Makes the platform with its window not yet open.</summary>
+    /// <summary>Makes the platform, its window the one <see cref="Open"/> opens; runs on the set-up thread.</summary>
     Platform CreatePlatform(PlatformRequest request);
 
-    /// <summary>Opens the platform's window; false with a message when there is none to open (no display).</summary>
-    bool Open(Platform platform, out string? error);
+    /// <summary>Opens the window on the main thread; false with a message when there is none to open (no display).</summary>
+    bool Open(PlatformRequest request, out string? error);
 
     /// <summary>Called after each presented frame (benchmark figures).</summary>
     void FramePresented() { }

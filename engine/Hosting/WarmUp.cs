@@ -9,6 +9,8 @@ namespace Engine.Hosting;
 /// </summary>
 internal static class WarmUp
 {
+    private static readonly string? HostNamespace = typeof(WarmUp).Namespace;
+
     public static void Start(params Assembly[] assemblies)
     {
         var thread = new Thread(() =>
@@ -27,6 +29,9 @@ internal static class WarmUp
                 foreach (var type in types)
                 {
                     if (type.ContainsGenericParameters) continue;
+                    // NOTE: the host's own code (options, script, dumps) runs once at start or only in scripted runs;
+                    // compiling it here would only hold back what the first frame needs.
+                    if (type.Namespace == HostNamespace) continue;
                     const BindingFlags all = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
                     foreach (var method in type.GetMethods(all).Cast<MethodBase>().Concat(type.GetConstructors(all)))
                     {

@@ -26,8 +26,9 @@ public sealed class RaylibPlatformTests
     public void WindowEffects_ShiftTheFrameAndLayTheOverlayOverIt()
     {
         var backend = new RaylibBackend();
-        var platform = backend.CreatePlatform(new PlatformRequest(App, new HostOptions(), new FixedClock(1f / 60f), new Engine.Java.NoJavaBridge()));
-        Assert.True(backend.Open(platform, out string? error), error);
+        var request = new PlatformRequest(App, new HostOptions(), new FixedClock(1f / 60f), new Engine.Java.NoJavaBridge());
+        var platform = backend.CreatePlatform(request);
+        Assert.True(backend.Open(request, out string? error), error);
         using var engine = new TestEngine(width: 240, height: 400, platform: platform);
         // White with a black strip down the left edge, 20 window pixels wide (the 480x800 canvas is drawn at half size).
         engine.AddScene("strip", _ => UiBuilder.CreateCanvas(background: Color.White).AddPanel("Strip", Color.Black).Place(Anchors.TopLeft, 0, 0, 40, 800));
