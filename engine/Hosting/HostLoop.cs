@@ -31,7 +31,7 @@ public sealed class HostLoop(Runtime runtime, HostOptions options)
             _platform.Input.Poll(ui.Input);
             try
             {
-                script?.FeedInput(Frames + 1, ui.Input, runtime);
+                if (script is not null) script.FeedInput(Frames + 1, ui.Input, runtime);
             }
             catch (ScriptException e)
             {
@@ -42,13 +42,16 @@ public sealed class HostLoop(Runtime runtime, HostOptions options)
             _platform.DroppedFiles.Deliver();
             runtime.Frame();
             Frames++;
-            foreach (string dump in script?.DumpsAfter(Frames) ?? [])
+            if (script is not null)
             {
-                if (!WriteDump(dump)) exitCode = Host.ExitFailure;
-            }
-            foreach (string shot in script?.ScreenshotsAfter(Frames) ?? [])
-            {
-                if (!SaveScreenshot(shot)) exitCode = Host.ExitFailure;
+                foreach (string dump in script.DumpsAfter(Frames))
+                {
+                    if (!WriteDump(dump)) exitCode = Host.ExitFailure;
+                }
+                foreach (string shot in script.ScreenshotsAfter(Frames))
+                {
+                    if (!SaveScreenshot(shot)) exitCode = Host.ExitFailure;
+                }
             }
             bool last = runtime.QuitRequested || (options.Frames is int max && Frames >= max);
             if (last && options.ScreenshotPath is { } path && !SaveScreenshot(path)) exitCode = Host.ExitFailure;

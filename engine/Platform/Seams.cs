@@ -106,6 +106,7 @@ public sealed class DroppedFiles
 {
     private readonly object _gate = new();
     private readonly List<string> _pending = [];
+    private volatile bool _any;
 
     /// <summary>Raised with the full paths of the files dropped since the last loop turn.</summary>
     public event Action<IReadOnlyList<string>>? Dropped;
@@ -113,18 +114,24 @@ public sealed class DroppedFiles
     /// <summary>Queues files dropped on the window (any thread).</summary>
     public void Add(IEnumerable<string> paths)
     {
-        lock (_gate) _pending.AddRange(paths.Select(Path.GetFullPath));
+        lock (_gate)
+        {
+            _pending.AddRange(paths.Select(Path.GetFullPath));
+            _any = _pending.Count > 0;
+        }
     }
 
     /// <summary>Raises <see cref="Dropped"/> with what was queued; a handler that throws is logged.</summary>
     public void Deliver()
     {
+        // NOTE: asked every loop turn, so the usual answer, nothing, takes no lock.
+        if (!_any) return;
         string[] paths;
         lock (_gate)
         {
-            if (_pending.Count == 0) return;
             paths = [.. _pending];
             _pending.Clear();
+            _any = false;
         }
         try
         {

@@ -9,13 +9,23 @@ namespace Engine.Ui;
 /// </summary>
 public sealed class Canvas : Component
 {
-    private Vector2? _referenceResolution;
+    private Vector2 _referenceResolution;
+    private bool _referenceResolutionSet;
 
     /// <summary>The layout size in reference units; the runtime's (the app's) unless set.</summary>
     public Vector2 ReferenceResolution
     {
-        get => _referenceResolution ?? Runtime.ReferenceResolution;
-        set => _referenceResolution = value;
+        get
+        {
+            // NOTE: read for every widget drawn and hit-tested, so the runtime's is taken once and kept.
+            if (!_referenceResolutionSet) ReferenceResolution = Runtime.ReferenceResolution;
+            return _referenceResolution;
+        }
+        set
+        {
+            _referenceResolution = value;
+            _referenceResolutionSet = true;
+        }
     }
 
     /// <summary>Drawing order among canvases; higher draws on top.</summary>
