@@ -30,8 +30,8 @@ internal static class WarmUp
                 {
                     if (type.ContainsGenericParameters) continue;
                     // NOTE: the host's own code (options, script, dumps) runs once at start or only in scripted runs;
-                    // compiling it here would only hold back what the first frame needs.
-                    if (type.Namespace == HostNamespace) continue;
+                    // compiling it here would only hold back what the first frame needs. The loop itself is needed.
+                    if (type.Namespace == HostNamespace && type != typeof(HostLoop)) continue;
                     const BindingFlags all = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
                     foreach (var method in type.GetMethods(all).Cast<MethodBase>().Concat(type.GetConstructors(all)))
                     {
