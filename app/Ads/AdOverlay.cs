@@ -6,9 +6,10 @@ namespace PrankSounds.Ads;
 
 /// <summary>
 /// Draws the advert placeholders: a labelled strip for the banner at the bottom of the window and a full-screen
-/// card for the interstitial and the video advert, closed with its button or Escape.
+/// card for the interstitial and the video advert, closed with its button or Escape. While the card is up it takes
+/// every key, as it takes every click: nothing under it answers.
 /// </summary>
-public sealed class AdOverlay : Component
+public sealed class AdOverlay : Component, IKeyHandler
 {
     public SceneObject? Banner;
     public TextLabel? BannerText;
@@ -16,17 +17,18 @@ public sealed class AdOverlay : Component
     public TextLabel? FullScreenTitle;
     public TextLabel? FullScreenText;
 
-    protected override void Update()
+    protected override void Update() => Refresh();
+
+    public bool OnKey(Key key)
     {
-        if (AdStandIn.Showing != FullScreenAd.None && Keyboard.WasPressed(Key.Escape))
+        if (AdStandIn.Showing == FullScreenAd.None) return false;
+        if (key == Key.Escape)
         {
             AdStandIn.CloseFullScreen();
-            AdStandIn.EscapeTakenThisFrame = true;
+            Refresh();
         }
-        Refresh();
+        return true;
     }
-
-    protected override void OnGui() => AdStandIn.EscapeTakenThisFrame = false;
 
     /// <summary>Shows or hides the placeholders to match what the app asked for.</summary>
     public void Refresh()

@@ -53,9 +53,6 @@ public static class AdStandIn
 
     public static int VideosShown { get; private set; }
 
-    /// <summary>True in the frame in which Escape closed a placeholder, so Escape does not also leave a panel.</summary>
-    public static bool EscapeTakenThisFrame { get; set; }
-
     internal static void ShowFullScreen(FullScreenAd kind, string unit)
     {
         lock (Gate)
@@ -86,7 +83,6 @@ public static class AdStandIn
             Showing = FullScreenAd.None;
             ShowingUnit = "";
             InterstitialsShown = 0;
-            EscapeTakenThisFrame = false;
             VideosShown = 0;
             AdService.AppId = null;
             VideoAdService.GameId = null;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Audio;
+using Engine.Input;
 using Engine.Ui;
 using PrankSounds.Ads;
 using PrankSounds.Shell;
@@ -191,8 +192,7 @@ public static class MenuScene
         var header = panel.AddPanel("Header", color).PlaceTop(0, 88);
         header.AddLabel("Title", title, 30, TextAnchor.MiddleCenter, Color.White, bold: true).PlaceTop(20, 48, Margin, Margin);
         back = panel.AddButton("BackButton", "Back", m.backButton_Click, UiTheme.Hex(0x1E2330), fontSize: 20).PlaceBottom(18, 56, Margin, Margin);
-        var escape = back;
-        panel.SceneObject.AddComponent<BackOnEscape>(b => b.Back = escape);
+        panel.SceneObject.AddComponent<KeyBindings>().Bind(Key.Escape, back.Press);
         panel.SceneObject.SetActive(false);
         return panel;
     }

@@ -186,4 +186,73 @@ public sealed class MenuTests
         Assert.Equal(FullScreenAd.None, AdStandIn.Showing);
         Assert.Equal([Credits], f.ActivePanels);
     }
+
+    public static TheoryData<string, Engine.Input.Key> PanelsAndBackKeys()
+    {
+        var rows = new TheoryData<string, Engine.Input.Key>();
+        foreach (var key in new[] { Engine.Input.Key.Escape, Engine.Input.Key.Back })
+        {
+            foreach (var opener in new[] { nameof(menu.PlaySound_Click), nameof(menu.CustomSound_Click), nameof(menu.RecordSound_Click),
+                         nameof(menu.SpeakToMeButton_Click), nameof(menu.Options_button_click), nameof(menu.Credis_button_click) })
+                rows.Add(opener, key);
+        }
+        return rows;
+    }
+
+    [Theory]
+    [MemberData(nameof(PanelsAndBackKeys))]
+    public void EscapeOrTheBackAction_OnEveryContentPanel_PressesItsBack(string opener, Engine.Input.Key key)
+    {
+        using var f = new MenuFixture();
+        var ui = new TestSupport.UiDriver(f.Engine);
+        typeof(menu).GetMethod(opener)!.Invoke(f.Menu, null);
+        f.Engine.Step();
+
+        ui.Press(key);
+
+        Assert.Equal([Menu], f.ActivePanels);
+        Assert.Equal(1, f.Menu.pubCount);
+    }
+
+    [Fact]
+    public void Escape_InTheSpeakPanelsTextField_LeavesTheFieldAndTheNextOneGoesBack()
+    {
+        using var f = new MenuFixture();
+        var ui = new TestSupport.UiDriver(f.Engine);
+        f.Menu.SpeakToMeButton_Click();
+        f.Engine.Step();
+        var field = f.Menu.SpeakToMePanel.GetComponentInChildren<Engine.Ui.InputField>()!;
+        ui.Click(field);
+        Assert.True(field.IsFocused);
+
+        ui.Input.KeyDown(Engine.Input.Key.End);
+        ui.Input.KeyDown(Engine.Input.Key.Digit3);
+        ui.Input.Character("3");
+        ui.Press(Engine.Input.Key.Escape);
+
+        Assert.False(field.IsFocused);
+        Assert.EndsWith("3", field.Text);
+        Assert.Equal([Speak], f.ActivePanels);
+        ui.Press(Engine.Input.Key.Escape);
+        Assert.Equal([Menu], f.ActivePanels);
+    }
+
+    [Fact]
+    public void KeysOverAnAdvert_GoNoFurtherThanTheAdvert()
+    {
+        using var f = new MenuFixture(seed: p => p.SetInt("pubCount", 2));
+        var ui = new TestSupport.UiDriver(f.Engine);
+        f.Menu.Options_button_click();
+        f.Menu.backButton_Click();
+        f.Menu.Options_button_click();
+        Assert.Equal(FullScreenAd.Video, AdStandIn.Showing);
+
+        ui.Press(Engine.Input.Key.Enter, Engine.Input.Key.Space, Engine.Input.Key.Digit1);
+        Assert.Equal(FullScreenAd.Video, AdStandIn.Showing);
+        Assert.False(Engine.Input.Keyboard.WasPressed(Engine.Input.Key.Enter));
+
+        ui.Press(Engine.Input.Key.Back);
+        Assert.Equal(FullScreenAd.None, AdStandIn.Showing);
+        Assert.Equal([Options], f.ActivePanels);
+    }
 }
