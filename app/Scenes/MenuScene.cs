@@ -10,7 +10,7 @@ namespace PrankSounds.Scenes;
 
 /// <summary>
 /// The menu scene: the menu panel and every content panel, composed and wired to the <see cref="menu"/>
-/// component, plus the advert placeholders.
+/// component, plus the advert stand-in and its placeholders.
 /// </summary>
 public static class MenuScene
 {
@@ -30,6 +30,8 @@ public static class MenuScene
 
     public static void Compose(Scene scene)
     {
+        // First, so that the menu finds the advert stand-in when it starts the advertising services.
+        AdOverlay.Compose();
         var catalogue = SoundCatalogue.Bundled();
         var canvas = UiBuilder.CreateCanvas("Canvas");
         var root = canvas.AddEmpty("Panels").Stretch(0, 0, 0, BannerHeight);
@@ -54,8 +56,6 @@ public static class MenuScene
         m.SpeakToMePanel = ComposeSpeakPanel(root, m);
         m.OptionsPanel = ComposeOptionsPanel(root, m);
         m.CreditsPanel = ComposeCreditsPanel(root, m, catalogue);
-
-        AdOverlay.Compose();
     }
 
     // ---- panels ----------------------------------------------------------------------------------------------
