@@ -3,7 +3,7 @@ namespace Engine;
 /// <summary>A part of the engine that takes a fixed place in every frame (the UI's input and layout passes).</summary>
 public interface IFrameSystem
 {
-    /// <summary>Dispatches the input gathered since the last frame to the scene (clicks, drags, typing, Escape).</summary>
+    /// <summary>Dispatches the input gathered since the last frame to the scene (clicks, drags, typing, keys).</summary>
     void ProcessInput(Runtime runtime);
 
     /// <summary>Computes layout after the scene has changed this frame, before anything is drawn.</summary>
