@@ -74,3 +74,13 @@ public sealed class DisplayFactAttribute : FactAttribute
             Skip = "No display: DISPLAY is not set (run under xvfb-run, as .ci/run does).";
     }
 }
+
+/// <summary>A table of cases that needs a display; skipped, saying why, where DISPLAY is not set.</summary>
+public sealed class DisplayTheoryAttribute : TheoryAttribute
+{
+    public DisplayTheoryAttribute()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            Skip = "No display: DISPLAY is not set (run under xvfb-run, as .ci/run does).";
+    }
+}
