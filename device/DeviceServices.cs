@@ -9,7 +9,11 @@ public sealed class DeviceServices : IDisposable
     public DeviceServices(DeviceFolders folders, Action<string>? openAddress = null)
     {
         Folders = folders;
-        OpenAddress = openAddress ?? WebAddress.OpenInBrowser;
+        // Without a desktop opener the user still gets the address, to open by hand.
+        OpenAddress = openAddress ?? (address =>
+        {
+            if (!WebAddress.OpenInBrowser(address)) Overlay.ShowToast($"Open {address} in your browser.", DeviceOverlay.LongToastSeconds);
+        });
     }
 
     public DeviceFolders Folders { get; }

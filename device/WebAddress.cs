@@ -14,14 +14,14 @@ public static class WebAddress
         return uri.Scheme is "http" or "https" && !string.IsNullOrEmpty(uri.Host) ? uri : null;
     }
 
-    /// <summary>Opens a checked address with xdg-open; logs when it cannot.</summary>
-    public static void OpenInBrowser(string address)
+    /// <summary>Opens a checked address with xdg-open; false (and a log line) when it cannot.</summary>
+    public static bool OpenInBrowser(string address)
     {
         var uri = Check(address);
         if (uri is null)
         {
             Log.Warning($"[DesktopDevice] Not opening '{address}': only http and https addresses are opened.");
-            return;
+            return false;
         }
         try
         {
@@ -29,10 +29,12 @@ public static class WebAddress
             start.ArgumentList.Add(uri.AbsoluteUri);
             using var process = Process.Start(start);
             Log.Info($"[DesktopDevice] Opened {uri.AbsoluteUri}");
+            return true;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
             Log.Warning($"[DesktopDevice] Could not open {uri.AbsoluteUri}: {e.Message}");
+            return false;
         }
     }
 }

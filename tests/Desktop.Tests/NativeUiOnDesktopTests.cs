@@ -15,14 +15,14 @@ public sealed class NativeUiOnDesktopTests : IDisposable
     {
         string shots = Path.Combine(_program.DataHome, "shots");
         string script = Path.Combine(_program.DataHome, "native-ui.txt");
-        // Clicks and probes are in window pixels of the page at 480x800: the toast button, then the alert button.
+        // Clicks and probes are in window pixels of the page at 480x800: the toast button, the alert button, its OK.
         File.WriteAllText(script, string.Join('\n',
             $"20 screenshot {shots}/page.png",
             "25 click 240 450",
             $"35 screenshot {shots}/toast.png",
             "40 click 353 240",
             $"50 screenshot {shots}/alert.png",
-            "55 key Escape",
+            "55 click 240 449",
             $"300 screenshot {shots}/after.png"));
 
         var (code, stdout, stderr) = _program.Run("--scene", "demos", "--fixed-dt", "0.0166667", "--frames", "300",
