@@ -1,11 +1,12 @@
 using Engine.Java;
 using Pell;
+using static Pell.FacadeEvents;
 
 /// <summary>Facade of the Java image plugin: picks one image, several images or a cropped image from the gallery.</summary>
 public sealed class ImagePickerPlugin() : GuardedPluginFacade<ImagePickerPlugin>(JavaClass, TAG, logsSetDebug: true)
 {
-    public const string TAG = "[ImagePickerPlugin]: ";
-    private const string JavaClass = "com.wrenfold.androidplugin.image.ImagePlugin";
+    public const string TAG = $"[{nameof(ImagePickerPlugin)}]: ";
+    private const string JavaClass = $"{JavaPlugin.Package}image.ImagePlugin";
 
     /// <summary>Raised on the Java thread with the full path of the chosen image.</summary>
     public event Action<string>? OnGetImageComplete;
@@ -37,10 +38,8 @@ public sealed class ImagePickerPlugin() : GuardedPluginFacade<ImagePickerPlugin>
         Action onGetImageCancel,
         Action onGetImageFail,
         Action<string> onGetImageCropComplete,
-        Action onGetImageCropFail)
-    {
-        if (!OnAndroid()) return;
-        CallStatic("setImagePickerCallbackListener", new ImagePickerCallback
+        Action onGetImageCropFail) =>
+        SetListener("setImagePickerCallbackListener", new ImagePickerCallback
         {
             onGetImageComplete = onGetImageComplete,
             onGetImagesComplete = onGetImagesComplete,
@@ -48,25 +47,23 @@ public sealed class ImagePickerPlugin() : GuardedPluginFacade<ImagePickerPlugin>
             onGetImageFail = onGetImageFail,
             onGetImageCropComplete = onGetImageCropComplete,
             onGetImageCropFail = onGetImageCropFail,
-        });
-        Utils.Message(TAG, "setImagePickerCallbackListener");
-    }
+        }, ListenerLog.After);
 
-    private void onGetImageComplete(string imagePath) => OnGetImageComplete?.Invoke(imagePath);
+    private void onGetImageComplete(string imagePath) => Raise(OnGetImageComplete, imagePath);
 
-    private void onGetImagesComplete(string imagePath) => OnGetImagesComplete?.Invoke(imagePath);
+    private void onGetImagesComplete(string imagePath) => Raise(OnGetImagesComplete, imagePath);
 
-    private void onGetImageCancel() => OnGetImageCancel?.Invoke();
+    private void onGetImageCancel() => Raise(OnGetImageCancel);
 
-    private void onGetImageFail() => OnGetImageFail?.Invoke();
+    private void onGetImageFail() => Raise(OnGetImageFail);
 
-    private void onGetImageCropComplete(string imagePath) => OnGetImageCropComplete?.Invoke(imagePath);
+    private void onGetImageCropComplete(string imagePath) => Raise(OnGetImageCropComplete, imagePath);
 
-    private void onGetImageCropFail() => OnGetImageCropFail?.Invoke();
+    private void onGetImageCropFail() => Raise(OnGetImageCropFail);
 }
 
 /// <summary>Callback proxy of "com.wrenfold.androidplugin.image.IImageCallback"; an unset handler is skipped.</summary>
-public sealed class ImagePickerCallback() : JavaProxy("com.wrenfold.androidplugin.image.IImageCallback")
+public sealed class ImagePickerCallback() : JavaProxy($"{JavaPlugin.Package}image.IImageCallback")
 {
     public Action<string>? onGetImageComplete;
     public Action<string>? onGetImagesComplete;
@@ -75,15 +72,15 @@ public sealed class ImagePickerCallback() : JavaProxy("com.wrenfold.androidplugi
     public Action<string>? onGetImageCropComplete;
     public Action? onGetImageCropFail;
 
-    public void GetImageComplete(string imagePath) => onGetImageComplete?.Invoke(imagePath);
+    public void GetImageComplete(string imagePath) => Raise(onGetImageComplete, imagePath);
 
-    public void GetImagesComplete(string imagePath) => onGetImagesComplete?.Invoke(imagePath);
+    public void GetImagesComplete(string imagePath) => Raise(onGetImagesComplete, imagePath);
 
-    public void GetImageCancel() => onGetImageCancel?.Invoke();
+    public void GetImageCancel() => Raise(onGetImageCancel);
 
-    public void GetImageFail() => onGetImageFail?.Invoke();
+    public void GetImageFail() => Raise(onGetImageFail);
 
-    public void GetImageCropComplete(string imagePath) => onGetImageCropComplete?.Invoke(imagePath);
+    public void GetImageCropComplete(string imagePath) => Raise(onGetImageCropComplete, imagePath);
 
-    public void GetImageCropFail() => onGetImageCropFail?.Invoke();
+    public void GetImageCropFail() => Raise(onGetImageCropFail);
 }
