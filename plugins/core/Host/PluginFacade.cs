@@ -47,7 +47,7 @@ public abstract class PluginFacade<TSelf> : HostedComponent<TSelf>
     public bool IsServed => Application.Serves(JavaClassName);
 
     /// <summary>The facade's log tag (its <c>TAG</c>).</summary>
-    protected string LogTag { get; }
+    public string LogTag { get; }
 
     /// <summary>Switches the Java side's debug logging (0 off, 1 on).</summary>
     public void SetDebug(int debug)
