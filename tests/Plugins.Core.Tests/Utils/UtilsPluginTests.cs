@@ -6,7 +6,6 @@ namespace Plugins.Core.Tests.Utilities;
 
 public sealed class UtilsPluginTests
 {
-    private const string JavaClass = "com.wrenfold.androidplugin.utils.UtilsPlugin";
     private const string Warning = "[UtilsPlugin]: warning: must run in actual android device";
 
     private static readonly byte[] Bytes = [0x89, 0x50, 0x4E, 0x47];

@@ -79,6 +79,25 @@ public sealed class SpeechPluginTests
         Assert.Equal(["en-US", "de-DE"], facade.GetExtraLanguage());
     }
 
+    [Fact]
+    public void AbsentLanguageReport_CountsAsAnEmptyList_AndIsRaisedAsEmptyText()
+    {
+        using var engine = new TestEngine(android: true);
+        var (facade, proxy) = Initialized(engine);
+        engine.Java.CallBack(proxy, "ShowExtraSupportedLanguage", "en-US,de-DE");
+        string? raised = null;
+        facade.onShowExtraSupportedLanguage += s => raised = s;
+
+        engine.Java.CallBack(proxy, "ShowExtraSupportedLanguage", (object?)null);
+
+        Assert.Equal(0, facade.GetExtraLanguageLength());
+        Assert.Empty(facade.GetExtraLanguage());
+        Assert.Equal("", facade.GetExtraLanguageByIndex(0));
+        Assert.Equal("", raised);
+        Assert.Equal("[SpeechPlugin]: first element extraSupportedLanguage: ", engine.Infos.Last());
+        Assert.Empty(engine.Errors);
+    }
+
     [Theory]
     [InlineData(2)]
     [InlineData(-1)]

@@ -260,6 +260,22 @@ public sealed class TextToSpeechPluginTests
     }
 
     [Fact]
+    public void InitCallback_WhoseLocaleQueryFails_IsLoggedOnTheJavaThread_AndTheEngineStillCountsAsAnswered()
+    {
+        using var engine = new TestEngine(android: true);
+        var (facade, proxy) = Initialized(engine);
+        engine.Java.Fail("getAvailableLocale", "java.lang.IllegalStateException: engine gone");
+
+        // CallBack rethrows whatever escaped the proxy on its Java thread.
+        engine.Java.CallBack(proxy, "Init", 1);
+
+        Assert.True(facade.isInitialized());
+        string error = Assert.Single(engine.Errors);
+        Assert.Contains("OnInit", error);
+        Assert.Contains("java.lang.IllegalStateException: engine gone", error);
+    }
+
+    [Fact]
     public void SynthesisError_RaisesOnlyTheSynthesisEvent_WithBothStrings()
     {
         using var engine = new TestEngine(android: true);
