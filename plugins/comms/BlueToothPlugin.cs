@@ -1,5 +1,3 @@
-using Pell;
-
 /// <summary>Facade of the Java Bluetooth plugin: text messages over a Bluetooth connection.</summary>
 public sealed class BlueToothPlugin() : GuardedPluginFacade<BlueToothPlugin>(JavaClass, TAG, logsSetDebug: true, isDebug: true)
 {

@@ -1,5 +1,3 @@
-using Pell;
-
 /// <summary>Facade of the Java flashlight plugin.</summary>
 public sealed class FlashlightPlugin() : PluginFacade<FlashlightPlugin>(JavaClass, TAG, logsSetDebug: true, isDebug: true)
 {

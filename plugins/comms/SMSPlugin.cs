@@ -1,7 +1,3 @@
-using Engine.Java;
-using Pell;
-using static Pell.FacadeEvents;
-
 /// <summary>Facade of the Java SMS plugin: sends text messages and reports sending and received messages as events.</summary>
 public sealed class SMSPlugin() : GuardedPluginFacade<SMSPlugin>(JavaClass, TAG, logsSetDebug: true, isDebug: true)
 {

@@ -1,5 +1,3 @@
-using Pell;
-
 /// <summary>Facade of the Java shared preferences plugin.</summary>
 public sealed class SharedPrefPlugin() : GuardedPluginFacade<SharedPrefPlugin>(JavaClass, TAG, logsSetDebug: true, isDebug: true)
 {

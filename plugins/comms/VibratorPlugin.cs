@@ -1,5 +1,3 @@
-using Pell;
-
 /// <summary>Facade of the Java vibrator plugin.</summary>
 public sealed class VibratorPlugin() : PluginFacade<VibratorPlugin>(JavaClass, TAG, logsSetDebug: true, isDebug: true)
 {

@@ -1,5 +1,3 @@
-using Pell;
-
 /// <summary>Facade of the Java account information plugin.</summary>
 public sealed class AccountInfoPlugin() : PluginFacade<AccountInfoPlugin>(JavaClass, TAG, logsSetDebug: false)
 {

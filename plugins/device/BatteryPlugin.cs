@@ -1,5 +1,3 @@
-using Pell;
-
 /// <summary>Facade of the Java battery plugin.</summary>
 public sealed class BatteryPlugin() : PluginFacade<BatteryPlugin>(JavaClass, TAG, logsSetDebug: false)
 {

@@ -1,5 +1,3 @@
-using Pell;
-
 /// <summary>Facade of the Java contact information plugin.</summary>
 public sealed class ContactInfoPlugin() : PluginFacade<ContactInfoPlugin>(JavaClass, TAG, logsSetDebug: false)
 {

@@ -1,5 +1,3 @@
-using Pell;
-
 /// <summary>Facade of the Java device information plugin.</summary>
 public sealed class DeviceInfoPlugin() : PluginFacade<DeviceInfoPlugin>(JavaClass, TAG, logsSetDebug: false)
 {

@@ -1,8 +1,3 @@
-using Engine;
-using Engine.Java;
-using Pell;
-using static Pell.FacadeEvents;
-
 /// <summary>Facade of the Java GPS plugin: location updates, the last known position and their callbacks as events.</summary>
 public sealed class GPSPlugin() : GuardedPluginFacade<GPSPlugin>(JavaClass, TAG, logsSetDebug: true)
 {
@@ -87,37 +82,22 @@ public sealed class GPSPlugin() : GuardedPluginFacade<GPSPlugin>(JavaClass, TAG,
             onNmeaReceived = onNmeaReceived,
         });
 
-    private void onGPSLocationChange(double latitude, double longitude)
-    {
-        Log.Info("[GPSDemo] OnLocationChange latitude: " + latitude + " longitude: " + longitude);
-        Raise(onLocationChange, latitude, longitude);
-    }
+    private void onGPSLocationChange(double latitude, double longitude) =>
+        LogThenRaise("[GPSDemo] OnLocationChange latitude: " + latitude + " longitude: " + longitude, onLocationChange, latitude, longitude);
 
     private void onGPSEnableGPS(string status) => Raise(onEnableGPS, status);
 
-    private void onGPSGetLocationComplete(double latitude, double longitude)
-    {
-        Log.Info("[GPSDemo] OnGetLocationComplete latitude: " + latitude + " longitude: " + longitude);
-        Raise(onGetLocationComplete, latitude, longitude);
-    }
+    private void onGPSGetLocationComplete(double latitude, double longitude) =>
+        LogThenRaise("[GPSDemo] OnGetLocationComplete latitude: " + latitude + " longitude: " + longitude, onGetLocationComplete, latitude, longitude);
 
-    private void onGPSGetLocationFail()
-    {
-        Log.Info("[GPSDemo] OnGetLocationFail");
-        Raise(onGetLocationFail);
-    }
+    private void onGPSGetLocationFail() =>
+        LogThenRaise("[GPSDemo] OnGetLocationFail", onGetLocationFail);
 
-    private void onGPSLocationChangeInformation(string information)
-    {
-        Log.Info("[GPSDemo] onLocationChangeInformation " + information);
-        Raise(onLocationChangeInformation, information);
-    }
+    private void onGPSLocationChangeInformation(string information) =>
+        LogThenRaise("[GPSDemo] onLocationChangeInformation " + information, onLocationChangeInformation, information);
 
-    private void onGPSGetLocationCompleteInformation(string information)
-    {
-        Log.Info("[GPSDemo] OnGetLocationCompleteInformation " + information);
-        Raise(onGetLocationCompleteInformation, information);
-    }
+    private void onGPSGetLocationCompleteInformation(string information) =>
+        LogThenRaise("[GPSDemo] OnGetLocationCompleteInformation " + information, onGetLocationCompleteInformation, information);
 
     private void onGPSNmeaReceived(long timeStamp, string nmea) => Raise(onNmeaReceived, timeStamp, nmea);
 }

@@ -1,5 +1,3 @@
-using Pell;
-
 /// <summary>Facade of the Java connectivity plugin.</summary>
 public sealed class InternetPlugin() : PluginFacade<InternetPlugin>(JavaClass, TAG, logsSetDebug: true)
 {

@@ -1,5 +1,3 @@
-using Pell;
-
 /// <summary>Facade of the Java camera-view plugin.</summary>
 public sealed class CameraFragmentPlugin() : GuardedPluginFacade<CameraFragmentPlugin>(JavaClass, TAG, logsSetDebug: true)
 {

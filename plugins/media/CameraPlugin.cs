@@ -1,5 +1,3 @@
-using Pell;
-
 /// <summary>Facade of the Java camera plugin: takes one picture into a named folder.</summary>
 public sealed class CameraPlugin() : GuardedPluginFacade<CameraPlugin>(JavaClass, TAG, logsSetDebug: true)
 {

@@ -1,5 +1,3 @@
-using Pell;
-
 /// <summary>Facade of the Java custom camera plugin: pictures with a given folder, file name and camera.</summary>
 public sealed class CustomCameraPlugin() : GuardedPluginFacade<CustomCameraPlugin>(JavaClass, TAG, logsSetDebug: true)
 {

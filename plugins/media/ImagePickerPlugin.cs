@@ -1,7 +1,3 @@
-using Engine.Java;
-using Pell;
-using static Pell.FacadeEvents;
-
 /// <summary>Facade of the Java image plugin: picks one image, several images or a cropped image from the gallery.</summary>
 public sealed class ImagePickerPlugin() : GuardedPluginFacade<ImagePickerPlugin>(JavaClass, TAG, logsSetDebug: true)
 {
@@ -30,7 +26,12 @@ public sealed class ImagePickerPlugin() : GuardedPluginFacade<ImagePickerPlugin>
     public void Init() => InitGuarded("init", GuardedInitSteps.LogMethod);
 
     protected override void RegisterCallbackListener() => SetImagePickerCallbackListener(
-        onGetImageComplete, onGetImagesComplete, onGetImageCancel, onGetImageFail, onGetImageCropComplete, onGetImageCropFail);
+        path => Raise(OnGetImageComplete, path),
+        paths => Raise(OnGetImagesComplete, paths),
+        () => Raise(OnGetImageCancel),
+        () => Raise(OnGetImageFail),
+        path => Raise(OnGetImageCropComplete, path),
+        () => Raise(OnGetImageCropFail));
 
     private void SetImagePickerCallbackListener(
         Action<string> onGetImageComplete,
@@ -48,18 +49,6 @@ public sealed class ImagePickerPlugin() : GuardedPluginFacade<ImagePickerPlugin>
             onGetImageCropComplete = onGetImageCropComplete,
             onGetImageCropFail = onGetImageCropFail,
         }, ListenerLog.After);
-
-    private void onGetImageComplete(string imagePath) => Raise(OnGetImageComplete, imagePath);
-
-    private void onGetImagesComplete(string imagePath) => Raise(OnGetImagesComplete, imagePath);
-
-    private void onGetImageCancel() => Raise(OnGetImageCancel);
-
-    private void onGetImageFail() => Raise(OnGetImageFail);
-
-    private void onGetImageCropComplete(string imagePath) => Raise(OnGetImageCropComplete, imagePath);
-
-    private void onGetImageCropFail() => Raise(OnGetImageCropFail);
 }
 
 /// <summary>Callback proxy of "com.wrenfold.androidplugin.image.IImageCallback"; an unset handler is skipped.</summary>

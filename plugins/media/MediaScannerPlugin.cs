@@ -1,5 +1,3 @@
-using Pell;
-
 /// <summary>Facade of the Java media scanner plugin.</summary>
 public sealed class MediaScannerPlugin() : GuardedPluginFacade<MediaScannerPlugin>(JavaClass, TAG, logsSetDebug: true)
 {

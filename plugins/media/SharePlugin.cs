@@ -1,5 +1,3 @@
-using Pell;
-
 /// <summary>Facade of the Java share plugin.</summary>
 public sealed class SharePlugin() : PluginFacade<SharePlugin>(JavaClass, TAG, logsSetDebug: false)
 {

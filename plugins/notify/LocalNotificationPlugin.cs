@@ -1,7 +1,3 @@
-using Engine.Java;
-using Pell;
-using static Pell.FacadeEvents;
-
 /// <summary>
 /// Facade of the Java notification plugin: local notifications by request code. The Java side's answers to
 /// "loadNotification" arrive as the class-wide events, which any thread may subscribe to (field-like events update atomically).

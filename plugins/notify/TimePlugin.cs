@@ -1,5 +1,3 @@
-using Pell;
-
 /// <summary>Facade of the Java time plugin: the device's clock time.</summary>
 public sealed class TimePlugin() : PluginFacade<TimePlugin>(JavaClass, TAG, logsSetDebug: false, isDebug: true)
 {

@@ -1,5 +1,3 @@
-using Pell;
-
 /// <summary>
 /// Facade of the Java audio recorder plugin: records one sound from the microphone and plays it back. The Java side
 /// keeps the recording location, the volume and the recording; nothing ever comes back from it.

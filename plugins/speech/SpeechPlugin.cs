@@ -1,7 +1,4 @@
 using Engine;
-using Engine.Java;
-using Pell;
-using static Pell.FacadeEvents;
 
 /// <summary>
 /// Facade of the Java speech recognizer plugin: listens and turns speech into text, and reports progress, results
@@ -154,17 +151,11 @@ public sealed class SpeechPlugin() : PluginFacade<SpeechPlugin>(JavaClass, TAG, 
         Raise(onShowExtraSupportedLanguage, val ?? "");
     }
 
-    private void onSpeechSearchComplete(string val)
-    {
-        Log.Info("[SpeechPlugin]: onSpeechSearchComplete val: " + val);
-        Raise(OnSpeechSearchComplete, val);
-    }
+    private void onSpeechSearchComplete(string val) =>
+        LogThenRaise("[SpeechPlugin]: onSpeechSearchComplete val: " + val, OnSpeechSearchComplete, val);
 
-    private void onSpeechSearchFail(string val)
-    {
-        Log.Info("[SpeechPlugin]: onSpeechSearchFail val: " + val);
-        Raise(OnSpeechSearchFail, val);
-    }
+    private void onSpeechSearchFail(string val) =>
+        LogThenRaise("[SpeechPlugin]: onSpeechSearchFail val: " + val, OnSpeechSearchFail, val);
 }
 
 /// <summary>Callback proxy of "com.wrenfold.androidplugin.speech.ISpeech"; an unset handler is skipped.</summary>

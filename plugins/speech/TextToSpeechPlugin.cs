@@ -1,7 +1,4 @@
 using Engine;
-using Engine.Java;
-using Pell;
-using static Pell.FacadeEvents;
 
 /// <summary>
 /// Facade of the Java text-to-speech plugin: starts the device's speech engine, sets locale, pitch and rate, speaks
@@ -210,35 +207,20 @@ public sealed class TextToSpeechPlugin() : PluginFacade<TextToSpeechPlugin>(Java
         Raise(OnGetLocaleCountry, localeCountry ?? "");
     }
 
-    private void OnTTSSetLocale(int status)
-    {
-        Log.Info("[TextToSpeechDemo] OnSetLocale status: " + status);
-        Raise(OnChangeLocale, status);
-    }
+    private void OnTTSSetLocale(int status) =>
+        LogThenRaise("[TextToSpeechDemo] OnSetLocale status: " + status, OnChangeLocale, status);
 
-    private void OnTTSStartSpeech(string utteranceId)
-    {
-        Log.Info("[TextToSpeechDemo] OnStartSpeech utteranceId: " + utteranceId);
-        Raise(OnStartSpeech, utteranceId);
-    }
+    private void OnTTSStartSpeech(string utteranceId) =>
+        LogThenRaise("[TextToSpeechDemo] OnStartSpeech utteranceId: " + utteranceId, OnStartSpeech, utteranceId);
 
-    private void OnTTSEndSpeech(string utteranceId)
-    {
-        Log.Info("[TextToSpeechDemo] OnEndSpeech utteranceId: " + utteranceId);
-        Raise(OnEndSpeech, utteranceId);
-    }
+    private void OnTTSEndSpeech(string utteranceId) =>
+        LogThenRaise("[TextToSpeechDemo] OnEndSpeech utteranceId: " + utteranceId, OnEndSpeech, utteranceId);
 
-    private void OnTTSErrorSpeech(string utteranceId)
-    {
-        Log.Info("[TextToSpeechDemo] OnErrorSpeech utteranceId: " + utteranceId);
-        Raise(OnErrorSpeech, utteranceId);
-    }
+    private void OnTTSErrorSpeech(string utteranceId) =>
+        LogThenRaise("[TextToSpeechDemo] OnErrorSpeech utteranceId: " + utteranceId, OnErrorSpeech, utteranceId);
 
-    private void OnTTSErrorSynthesize(string errorMessage, string utteranceId)
-    {
-        Log.Info("[TextToSpeechDemo] OnErrorTTSSynthesize errorMessage: " + errorMessage);
-        Raise(OnErrorTTSSynthesize, errorMessage, utteranceId);
-    }
+    private void OnTTSErrorSynthesize(string errorMessage, string utteranceId) =>
+        LogThenRaise("[TextToSpeechDemo] OnErrorTTSSynthesize errorMessage: " + errorMessage, OnErrorTTSSynthesize, errorMessage, utteranceId);
 
     private void OnTTSGetSynthesizeFiles(string[]? fileNames)
     {

@@ -24,6 +24,28 @@ public static class FacadeEvents
         Action<T1, T2, T3>? handlers, T1 arg1, T2 arg2, T3 arg3, [CallerArgumentExpression(nameof(handlers))] string name = "") =>
         Each(handlers, name, h => h(arg1, arg2, arg3));
 
+    /// <summary>Logs <paramref name="line"/> at information level, then raises.</summary>
+    public static void LogThenRaise(string line, Action? handlers, [CallerArgumentExpression(nameof(handlers))] string name = "")
+    {
+        Log.Info(line);
+        Raise(handlers, name);
+    }
+
+    /// <summary>Logs <paramref name="line"/> at information level, then raises.</summary>
+    public static void LogThenRaise<T>(string line, Action<T>? handlers, T arg, [CallerArgumentExpression(nameof(handlers))] string name = "")
+    {
+        Log.Info(line);
+        Raise(handlers, arg, name);
+    }
+
+    /// <summary>Logs <paramref name="line"/> at information level, then raises.</summary>
+    public static void LogThenRaise<T1, T2>(
+        string line, Action<T1, T2>? handlers, T1 arg1, T2 arg2, [CallerArgumentExpression(nameof(handlers))] string name = "")
+    {
+        Log.Info(line);
+        Raise(handlers, arg1, arg2, name);
+    }
+
     private static void Each<TDelegate>(TDelegate? handlers, string name, Action<TDelegate> call)
         where TDelegate : Delegate
     {

@@ -1,6 +1,3 @@
-using Engine.Java;
-using Pell;
-
 /// <summary>Facade of the Java utility plugin: toasts, native pop-ups, storage folders, volume and the gallery.</summary>
 public sealed class UtilsPlugin() : GuardedPluginFacade<UtilsPlugin>(JavaClass, TAG, logsSetDebug: false)
 {
