@@ -5,7 +5,9 @@ namespace PrankSounds.Shell;
 
 /// <summary>
 /// Lists the user's own sound files (WAV and OGG) from a folder of the app's data folder each time the panel
-/// opens, and plays them. The folder is made on first use so the user knows where to put files.
+/// opens, and plays them. The folder is made on first use so the user knows where to put files. The files are
+/// outside data: they decode off the main thread within the decode budget, and a file that cannot play says why
+/// in the status line.
 /// </summary>
 public sealed class CustomSoundsPanel : Component
 {
@@ -59,7 +61,13 @@ public sealed class CustomSoundsPanel : Component
             SoundCatalogue.Forget(file);
             var button = content.AddButton(Path.GetFileName(file), Path.GetFileNameWithoutExtension(file),
                 color: UiTheme.Hex(0xEEF2FF), textColor: UiTheme.Text, fontSize: 17).Size(0, 52);
-            button.SceneObject.AddComponent<SoundButton>(s => s.SoundPath = file);
+            string shown = Path.GetFileName(file);
+            button.SceneObject.AddComponent<SoundButton>(s =>
+            {
+                s.SoundPath = file;
+                s.Outside = true;
+                s.Failed = error => SetStatus($"{shown} cannot be played: {error}");
+            });
             _entries.Add(button.SceneObject);
         }
     }
