@@ -22,14 +22,10 @@ public static class OutsideFile
     {
         ArgumentNullException.ThrowIfNull(path);
         string name = Path.GetFileName(path);
+        // A link counts as what it points to.
         if (Directory.Exists(path)) throw new RefusedFileException($"'{name}' is a folder, not a file; it was not read.");
         var info = new FileInfo(path);
-        if (info.LinkTarget is not null && info.ResolveLinkTarget(returnFinalTarget: true) is { } target)
-        {
-            if (target is DirectoryInfo || Directory.Exists(target.FullName))
-                throw new RefusedFileException($"'{name}' links to a folder, not a file; it was not read.");
-            info = new FileInfo(target.FullName);
-        }
+        if (info.LinkTarget is not null && info.ResolveLinkTarget(returnFinalTarget: true) is { } target) info = new FileInfo(target.FullName);
         if (!info.Exists) throw new FileNotFoundException($"Could not find file '{path}'.", path);
         // NOTE: devices, pipes and sockets report no length here, so they are refused with empty files, before
         // an open that could wait for a writer forever or a read that never ends.
