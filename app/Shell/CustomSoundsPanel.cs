@@ -53,7 +53,7 @@ public sealed class CustomSoundsPanel : Component
             SetStatus("No sounds yet. Copy WAV or OGG files into the folder above, then press Refresh.");
             return;
         }
-        SetStatus(Files.Count == 1 ? "1 sound" : $"{Files.Count} sounds");
+        SetStatus(CountText);
         if (List?.Content is not { } content) return;
         foreach (var file in Files)
         {
@@ -66,11 +66,15 @@ public sealed class CustomSoundsPanel : Component
             {
                 s.SoundPath = file;
                 s.Outside = true;
+                s.Decoding = () => SetStatus($"Opening {shown}...");
+                s.Decoded = () => SetStatus(CountText);
                 s.Failed = error => SetStatus($"{shown} cannot be played: {error}");
             });
             _entries.Add(button.SceneObject);
         }
     }
+
+    private string CountText => Files.Count == 1 ? "1 sound" : $"{Files.Count} sounds";
 
     private void SetStatus(string text)
     {

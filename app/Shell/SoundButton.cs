@@ -17,6 +17,12 @@ public sealed class SoundButton : Component
     /// <summary>True for the user's own files, which are decoded off the main thread and within the budget.</summary>
     public bool Outside;
 
+    /// <summary>Told, on the main thread, when an outside file starts decoding.</summary>
+    public Action? Decoding;
+
+    /// <summary>Told, on the main thread, when an outside file has decoded and starts playing.</summary>
+    public Action? Decoded;
+
     /// <summary>Told, on the main thread, why an outside file cannot be played.</summary>
     public Action<string>? Failed;
 
@@ -38,8 +44,10 @@ public sealed class SoundButton : Component
         if (Source is null) return;
         if (Source.Clip is null && Outside)
         {
+            if (_decoding is not null) return;
             string path = SoundPath;
-            _decoding ??= Task.Run(() => (SoundCatalogue.LoadOutsideClip(path, out string error), error));
+            _decoding = Task.Run(() => (SoundCatalogue.LoadOutsideClip(path, out string error), error));
+            Decoding?.Invoke();
             return;
         }
         Source.Clip ??= SoundCatalogue.LoadClip(SoundPath);
@@ -58,6 +66,7 @@ public sealed class SoundButton : Component
             return;
         }
         Source.Clip = clip;
+        Decoded?.Invoke();
         Source.Play();
     }
 }

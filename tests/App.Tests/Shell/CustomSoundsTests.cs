@@ -44,6 +44,7 @@ public sealed class CustomSoundsTests
         // The user's files decode off the main thread; the sound starts on the frame that sees it ready.
         StepWhileDecoding(f, burp);
         Assert.True(burp.Source!.IsPlaying);
+        Assert.Equal("2 sounds", panel.StatusText!.Text);
 
         var broken = buttons.Single(b => b.SoundPath.EndsWith("broken.ogg"));
         broken.Play();
@@ -77,6 +78,7 @@ public sealed class CustomSoundsTests
         f.Engine.Step(30);
         Assert.Equal(frame + 30, Time.FrameCount);
         Assert.True(stuck.IsDecoding);
+        Assert.Equal("Opening stuck.ogg...", panel.StatusText!.Text);
 
         StepWhileDecoding(f, stuck);
         Assert.False(stuck.Source!.IsPlaying);
