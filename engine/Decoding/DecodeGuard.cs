@@ -48,8 +48,19 @@ public static class DecodeGuard
         Gate.Wait();
         try
         {
-            if (WorkerPath() is not { } program) return DecodeInProcess(codec, data, name, limits, time);
-            var worker = _worker ??= Worker.Start(program);
+            if (_worker is null)
+            {
+                if (WorkerPath() is not { } program) return DecodeInProcess(codec, data, name, limits, time, $"The decode worker {WorkerFileName} is not beside the app");
+                try
+                {
+                    _worker = Worker.Start(program);
+                }
+                catch (Exception e) when (e is NotDecodableException or System.ComponentModel.Win32Exception or InvalidOperationException)
+                {
+                    return DecodeInProcess(codec, data, name, limits, time, $"The decode worker could not be started ({e.Message})");
+                }
+            }
+            var worker = _worker;
             var exchange = Task.Factory.StartNew(() => worker.Exchange(codec, data, name, limits), TaskCreationOptions.LongRunning);
             bool finished;
             try
@@ -64,7 +75,7 @@ public static class DecodeGuard
             {
                 Stop(worker);
                 exchange.ContinueWith(t => _ = t.Exception, TaskScheduler.Default);
-                throw TimedOut(codec, name, time);
+                throw TimedOut(codec, name, time, " and was stopped");
             }
             if (exchange.Exception?.GetBaseException() is { } broken)
             {
@@ -101,8 +112,8 @@ public static class DecodeGuard
         if (ReferenceEquals(_worker, worker)) _worker = null;
     }
 
-    private static NotDecodableException TimedOut(GuardedCodec codec, string name, TimeSpan time) =>
-        new($"{codec.Subject(name)} is not decodable: its decoder did not finish within the decode budget of {time.TotalSeconds:0.###} s and was stopped.");
+    private static NotDecodableException TimedOut(GuardedCodec codec, string name, TimeSpan time, string stopped) =>
+        new($"{codec.Subject(name)} is not decodable: its decoder did not finish within the decode budget of {time.TotalSeconds:0.###} s{stopped}.");
 
     private static string? WorkerPath()
     {
@@ -110,12 +121,12 @@ public static class DecodeGuard
         return File.Exists(path) ? path : null;
     }
 
-    private static T DecodeInProcess<T>(GuardedCodec<T> codec, byte[] data, string name, DecodeLimits limits, TimeSpan time)
+    private static T DecodeInProcess<T>(GuardedCodec<T> codec, byte[] data, string name, DecodeLimits limits, TimeSpan time, string why)
     {
         if (!_warnedInProcess)
         {
             _warnedInProcess = true;
-            Log.Warning($"The decode worker {WorkerFileName} is not beside the app; outside files are decoded in this process, where a stuck decoder cannot be stopped.");
+            Log.Warning($"{why}; outside files are decoded in this process, where a stuck decoder cannot be stopped.");
         }
         var decode = Task.Factory.StartNew(() => codec.Decode(data, name, limits), TaskCreationOptions.LongRunning);
         try
@@ -131,7 +142,7 @@ public static class DecodeGuard
             throw codec.Error($"{e.GetBaseException().GetType().Name}: {e.GetBaseException().Message}");
         }
         decode.ContinueWith(t => _ = t.Exception, TaskScheduler.Default);
-        throw new NotDecodableException($"{codec.Subject(name)} is not decodable: its decoder did not finish within the decode budget of {time.TotalSeconds:0.###} s.");
+        throw TimedOut(codec, name, time, "");
     }
 
     /// <summary>One worker process and its pipes.</summary>
