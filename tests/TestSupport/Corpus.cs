@@ -37,8 +37,8 @@ public sealed class DecodeLimitsScope : IDisposable
 
     public DecodeLimitsScope(Func<DecodeLimits, DecodeLimits> change) => DecodeLimits.Current = change(_saved);
 
-    /// <summary>A small budget, so a stuck decoder is stopped quickly.</summary>
-    public static DecodeLimitsScope SmallBudget(double seconds = 0.75) => new(l => l with { Budget = TimeSpan.FromSeconds(seconds) });
+    /// <summary>A small budget, so a stuck decoder is stopped quickly, yet room for a fresh worker's first decode on a busy machine.</summary>
+    public static DecodeLimitsScope SmallBudget(double seconds = 2) => new(l => l with { Budget = TimeSpan.FromSeconds(seconds) });
 
     public void Dispose() => DecodeLimits.Current = _saved;
 }

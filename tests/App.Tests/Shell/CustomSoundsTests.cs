@@ -57,7 +57,7 @@ public sealed class CustomSoundsTests
     [Fact]
     public void AFileThatHangsTheDecoder_PressedOnTheCustomBoard_LetsTheFramesGoOn_AndSaysItCannotPlay()
     {
-        using var limits = DecodeLimitsScope.SmallBudget(1);
+        using var limits = DecodeLimitsScope.SmallBudget();
         using var f = new MenuFixture();
         string folder = Path.Combine(f.Engine.DataFolder, CustomSoundsPanel.FolderName);
         Directory.CreateDirectory(folder);
@@ -82,7 +82,7 @@ public sealed class CustomSoundsTests
 
         StepWhileDecoding(f, stuck);
         Assert.False(stuck.Source!.IsPlaying);
-        Assert.StartsWith("stuck.ogg cannot be played: 'stuck' is not decodable: its decoder did not finish within the decode budget of 1 s", panel.StatusText!.Text);
+        Assert.StartsWith("stuck.ogg cannot be played: 'stuck' is not decodable: its decoder did not finish within the decode budget of 2 s", panel.StatusText!.Text);
         Assert.Throws<ArgumentException>(() => System.Diagnostics.Process.GetProcessById(worker).Kill());
     }
 

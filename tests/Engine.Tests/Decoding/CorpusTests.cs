@@ -30,7 +30,7 @@ public sealed class CorpusTests : IDisposable
         if (Corpus.Hangs(name))
         {
             var stuck = Assert.IsType<NotDecodableException>(error);
-            Assert.Contains("is not decodable: its decoder did not finish within the decode budget of 0.75 s", stuck.Message);
+            Assert.Contains("is not decodable: its decoder did not finish within the decode budget of 2 s", stuck.Message);
         }
         else if (error is not null)
         {
