@@ -102,7 +102,7 @@ public sealed class Runtime : IDisposable
         Java = options.Java ?? new Engine.Java.NoJavaBridge();
         Routines = new RoutineScheduler(this);
         DelayedCalls = new DelayedCallScheduler(this);
-        Preferences = new Preferences(Path.Combine(PersistentDataPath, "preferences.json"));
+        Preferences = new Preferences(Path.Combine(PersistentDataPath, "preferences.json"), () => Now);
         ActiveScene = new Scene("Untitled", -1);
         _current = this;
     }
