@@ -18,6 +18,7 @@ public sealed class UiSystem : IFrameSystem
 
     private readonly Runtime _runtime;
     private readonly HashSet<Key> _pressedKeys = [];
+    private readonly System.Text.StringBuilder _typed = new();
     private readonly List<Canvas> _canvases = [];
     private readonly DrawList _drawList = new();
     private Vector2 _pointer = new(-1, -1);
@@ -79,6 +80,7 @@ public sealed class UiSystem : IFrameSystem
         var events = Input.Drain();
         foreach (var e in events)
         {
+            if (e.Kind != InputEventKind.Character) FlushTyped();
             switch (e.Kind)
             {
                 case InputEventKind.PointerMove:
@@ -96,7 +98,7 @@ public sealed class UiSystem : IFrameSystem
                     Wheel(e.Wheel);
                     break;
                 case InputEventKind.Character when e.Text is not null:
-                    Focused?.TypeCharacter(e.Text);
+                    _typed.Append(e.Text);
                     break;
                 case InputEventKind.Paste when e.Text is not null:
                     Focused?.PasteText(e.Text);
@@ -106,9 +108,21 @@ public sealed class UiSystem : IFrameSystem
                     break;
             }
         }
+        FlushTyped();
         events.Clear();
         // The scene may have changed under a still pointer (a panel opened), so hover is refreshed every frame.
         UpdateHover();
+    }
+
+    /// <summary>
+    /// Hands the characters typed since the last other event to the focused field in one piece: one insertion and
+    /// one change event, so a burst of typing costs in proportion to its length.
+    /// </summary>
+    private void FlushTyped()
+    {
+        if (_typed.Length == 0) return;
+        Focused?.TypeText(_typed.ToString());
+        _typed.Clear();
     }
 
     /// <summary>Gives the keyboard to <paramref name="field"/> (null: to nobody); the field that had it ends its editing.</summary>
