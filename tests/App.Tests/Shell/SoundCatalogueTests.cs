@@ -47,7 +47,13 @@ public sealed class SoundCatalogueTests : IDisposable
         engine.Runtime.LoadScene(1);
         var menu = SceneObject.FindComponent<menu>()!;
         menu.PlaySound_Click();
-        engine.Step(2);
+        // The clips decode on a worker thread, from the copy this test removes at its end: it waits for them.
+        for (int i = 0; i < 2000 && menu.source.Clip is null; i++)
+        {
+            Thread.Sleep(1);
+            engine.Step();
+        }
+        Assert.NotNull(menu.source.Clip);
 
         var board = menu.PlayAnimalSoundPanel.GetComponentsInChildren<SoundButton>().Select(b => b.SoundPath);
         Assert.Equal(rest, board);
