@@ -1,9 +1,6 @@
 using System.Text.Json.Nodes;
 using Engine;
-using PrankSounds.Ads;
-using PrankSounds.Scenes;
 using PrankSounds.Shell;
-using TestSupport;
 
 namespace App.Tests.Shell;
 
@@ -11,11 +8,7 @@ public sealed class SoundCatalogueTests : IDisposable
 {
     private readonly string _content = Path.Combine(Path.GetTempPath(), "catalogue-tests", Guid.NewGuid().ToString("N"));
 
-    public void Dispose()
-    {
-        AdStandIn.Reset();
-        Directory.Delete(_content, recursive: true);
-    }
+    public void Dispose() => Directory.Delete(_content, recursive: true);
 
     /// <summary>A copy of the bundled content whose first animal sound has a null "file" and whose second has none.</summary>
     private string[] DamageTheFirstTwoAnimalSounds()
@@ -40,20 +33,11 @@ public sealed class SoundCatalogueTests : IDisposable
     public void SoundsWithoutAFile_AreLeftOutWithAWarningAndTheRestOfTheBoardShows()
     {
         string[] rest = DamageTheFirstTwoAnimalSounds();
-        AdStandIn.Reset();
-        using var engine = new TestEngine(dataPath: _content);
-        engine.AddScene(IntroScene.Name, IntroScene.Compose);
-        engine.AddScene(MenuScene.Name, MenuScene.Compose);
-        engine.Runtime.LoadScene(1);
-        var menu = SceneObject.FindComponent<menu>()!;
+        // The fixture waits for the clips to decode, from the copy this test removes at its end.
+        using var f = new MenuFixture(dataPath: _content);
+        var menu = f.Menu;
         menu.PlaySound_Click();
-        // The clips decode on a worker thread, from the copy this test removes at its end: it waits for them.
-        for (int i = 0; i < 2000 && menu.source.Clip is null; i++)
-        {
-            Thread.Sleep(1);
-            engine.Step();
-        }
-        Assert.NotNull(menu.source.Clip);
+        f.Engine.Step();
 
         var board = menu.PlayAnimalSoundPanel.GetComponentsInChildren<SoundButton>().Select(b => b.SoundPath);
         Assert.Equal(rest, board);
@@ -63,7 +47,7 @@ public sealed class SoundCatalogueTests : IDisposable
                 $"Sound 1 of the category \"animal\" in {catalogue} names no \"file\"; it is left out.",
                 $"Sound 2 of the category \"animal\" in {catalogue} names no \"file\"; it is left out.",
             ],
-            engine.Warnings.Where(w => w.StartsWith("Sound ")));
-        Assert.Empty(engine.Errors);
+            f.Engine.Warnings.Where(w => w.StartsWith("Sound ")));
+        Assert.Empty(f.Engine.Errors);
     }
 }
