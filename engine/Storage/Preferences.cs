@@ -6,9 +6,9 @@ namespace Engine;
 /// <summary>
 /// The key-value preference store: string, int and float values in one JSON file. Saving replaces the file
 /// atomically (a temporary file of this process alone, flush to disk, rename), so a crash at any moment leaves
-/// either the old or the new file whole. A file that cannot be read or understood is reported once, moved aside,
-/// and the store starts empty. A save that fails is reported once and retried with a growing pause; the values
-/// stay in memory meanwhile.
+/// either the old or the new file whole; the next load removes the temporary file a crash left. A file that
+/// cannot be read or understood is reported once, moved aside, and the store starts empty. A save that fails is
+/// reported once and retried with a growing pause; the values stay in memory meanwhile.
 /// </summary>
 public sealed class Preferences
 {
@@ -153,6 +153,7 @@ public sealed class Preferences
     {
         if (_loaded) return;
         _loaded = true;
+        RemoveLeftoverTemporaries();
         string problem;
         if (Directory.Exists(FilePath))
         {
@@ -190,6 +191,42 @@ public sealed class Preferences
             }
         }
         Damaged(problem);
+    }
+
+    /// <summary>Deletes the temporary files of processes that ended during a save; those of a running process are its own.</summary>
+    private void RemoveLeftoverTemporaries()
+    {
+        string? folder = Path.GetDirectoryName(FilePath);
+        string prefix = Path.GetFileName(FilePath) + ".";
+        if (string.IsNullOrEmpty(folder) || !Directory.Exists(folder)) return;
+        try
+        {
+            foreach (string temp in Directory.EnumerateFiles(folder, prefix + "*.tmp"))
+            {
+                string rest = Path.GetFileName(temp)[prefix.Length..];
+                int dot = rest.IndexOf('.');
+                if (dot > 0 && int.TryParse(rest.AsSpan(0, dot), NumberStyles.None, CultureInfo.InvariantCulture, out int process) && !IsRunning(process))
+                    TryDelete(temp);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Leftovers are only clutter; they never stop the store from loading.
+        }
+    }
+
+    private static bool IsRunning(int process)
+    {
+        if (process == Environment.ProcessId) return true;
+        try
+        {
+            using var p = System.Diagnostics.Process.GetProcessById(process);
+            return !p.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            return false;
+        }
     }
 
     /// <summary>Reports the file as damaged, once, keeps it aside and starts from the defaults.</summary>

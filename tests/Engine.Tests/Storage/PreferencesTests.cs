@@ -116,6 +116,18 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
+    public void TemporaryFilesOfEndedProcesses_AreRemovedOnLoadAndThoseOfLiveOnesKept()
+    {
+        // No process has a number this large (Linux stops at 2^22).
+        string ended = $"{File1}.999999999.abcdefgh.ijk.tmp", live = $"{File1}.{Environment.ProcessId}.abcdefgh.ijk.tmp", other = Path.Combine(_folder, "other.999999999.a.tmp");
+        foreach (var path in (string[])[ended, live, other]) File.WriteAllText(path, "half a save");
+
+        Assert.Equal(0, new Preferences(File1).GetInt("pubCount"));
+
+        Assert.Equal((false, true, true), (File.Exists(ended), File.Exists(live), File.Exists(other)));
+    }
+
+    [Fact]
     public void TwoProcessesSavingAtOnce_NeverMeetInATemporaryFile()
     {
         var tools = Enumerable.Range(0, 2).Select(_ => StartTool(File1, "repeat", "200", "set", "pubCount", "int", "1")).ToArray();
