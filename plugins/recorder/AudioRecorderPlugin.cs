@@ -7,7 +7,7 @@ using Pell;
 public sealed class AudioRecorderPlugin() : PluginFacade<AudioRecorderPlugin>(JavaClass, TAG, logsSetDebug: true)
 {
     public const string TAG = "[AudioRecorderPlugin]: ";
-    private const string JavaClass = "com.wrenfold.androidplugin.audiorecorder.AudioRecorderPlugin";
+    public const string JavaClass = "com.wrenfold.androidplugin.audiorecorder.AudioRecorderPlugin";
 
     /// <summary>Tells the Java side where the one recording lives: a folder, a file name, and whether the folder is the app's persistent storage.</summary>
     public void InitAudioRecorder(string outputPath, string filename, bool usePersistentPath) =>

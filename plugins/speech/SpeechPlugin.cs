@@ -9,7 +9,7 @@ using Pell;
 public sealed class SpeechPlugin() : PluginFacade<SpeechPlugin>(JavaClass, TAG, logsSetDebug: true)
 {
     public const string TAG = "[SpeechPlugin]: ";
-    private const string JavaClass = "com.wrenfold.androidplugin.speech.SpeechPlugin";
+    public const string JavaClass = "com.wrenfold.androidplugin.speech.SpeechPlugin";
 
     private static Action<string>? _speechSearchComplete;
     private static Action<string>? _speechSearchFail;

@@ -10,7 +10,7 @@ using Pell;
 public sealed class TextToSpeechPlugin() : PluginFacade<TextToSpeechPlugin>(JavaClass, TAG, logsSetDebug: true)
 {
     public const string TAG = "[TextToSpeechPlugin]: ";
-    private const string JavaClass = "com.wrenfold.androidplugin.tts.TextToSpeechPlugin";
+    public const string JavaClass = "com.wrenfold.androidplugin.tts.TextToSpeechPlugin";
 
     // Member name to two-letter code (243 entries), and code to member plus "" to TANGANYIKA (244 entries).
     private Dictionary<string, string> localeCountryDict = new(StringComparer.Ordinal);

@@ -5,7 +5,7 @@ using Pell;
 public sealed class UtilsPlugin() : GuardedPluginFacade<UtilsPlugin>(JavaClass, TAG, logsSetDebug: false)
 {
     public const string TAG = "[UtilsPlugin]: ";
-    private const string JavaClass = "com.wrenfold.androidplugin.utils.UtilsPlugin";
+    public const string JavaClass = "com.wrenfold.androidplugin.utils.UtilsPlugin";
 
     /// <summary>The Android class whose static "scanFile" indexes a file for the gallery.</summary>
     public const string MediaScannerClass = "android.media.MediaScannerConnection";

@@ -128,7 +128,7 @@ public sealed class ScreenTests
         ui.Click(Widget<Button>("AlertButton"));
 
         Assert.Equal([Warning], engine.Warnings);
-        Assert.Equal("Asked for the alert pop-up. " + DemoPageKit.OffDeviceNote, Widget<TextLabel>("Status").Text);
+        Assert.Equal("Asked for the alert pop-up. " + Page.OffDeviceStatus, Widget<TextLabel>("Status").Text);
     }
 
     // ---- finish activity ---------------------------------------------------------------------------------------
