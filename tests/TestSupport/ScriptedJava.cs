@@ -42,6 +42,11 @@ public sealed class ScriptedJava : IJavaBridge
 
     public bool IsAndroid { get; set; } = true;
 
+    /// <summary>The Java classes served, as a desktop device serves some; null serves every class while <see cref="IsAndroid"/>.</summary>
+    public ISet<string>? ServedClasses { get; set; }
+
+    public bool Serves(string className) => ServedClasses?.Contains(className) ?? IsAndroid;
+
     /// <summary>Every call so far, in order.</summary>
     public IReadOnlyList<JavaCall> Calls => _calls.ToArray();
 

@@ -47,7 +47,7 @@ public sealed class Page
     public const float ButtonFontSize = 17;
 
     /// <summary>What the note says when the page gives no text of its own.</summary>
-    public const string OffDeviceText = "No Android device here: the plugin only logs its warning, and nothing happens on a device.";
+    public const string OffDeviceText = "No Android device here: the plugin only logs its warning, and nothing else happens.";
 
     /// <summary>What a status adds after an action when the page's Java class is not served.</summary>
     public const string OffDeviceStatus = "No Android device here: the plugin only logged its warning.";
