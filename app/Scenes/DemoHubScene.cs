@@ -71,6 +71,7 @@ public static class DemoHubScene
             h.Indicator = indicator;
             h.PrevButton = prev;
             h.NextButton = next;
+            h.ContentsButton = contents;
         });
         prev.OnClick.AddListener(controller.prevPage);
         next.OnClick.AddListener(controller.nextPage);
@@ -139,6 +140,8 @@ public sealed class DemoHub : Component
 
     public Button? NextButton { get; set; }
 
+    public Button? ContentsButton { get; set; }
+
     protected override void OnCreate()
     {
         if (Controller is null) return;
@@ -164,6 +167,7 @@ public sealed class DemoHub : Component
         if (Indicator is not null) Indicator.Text = count == 0 ? "" : $"{page + 1} / {count}";
         SetUsable(PrevButton, page > 0);
         SetUsable(NextButton, page < count - 1);
+        if (ContentsButton is not null) ContentsButton.Interactable = page > 0;
     }
 
     private static void SetUsable(Button? button, bool usable)

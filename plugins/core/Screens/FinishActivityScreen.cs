@@ -10,7 +10,6 @@ public static class FinishActivityScreen
     {
         var page = Page.On(area, UtilsPlugin.JavaClass);
         page.Intro("The developer setting \"Don't keep activities\": when it is on, Android finishes every activity as soon as the user leaves it.");
-        page.OffDeviceNote();
 
         page.Section("Setting on the device");
         var card = page.Box("StatusCard");
@@ -31,6 +30,7 @@ public static class FinishActivityScreen
             screen.ToggleSetFinishActivity();
             status.Say(page.AfterCall($"Toggled; the device now reports {Describe(screen.currentStatus)}."));
         }, Palette.Caution);
+        page.OffDeviceNote();
     }
 
     private static string Describe(int value) => value == 0 ? "0 (off)" : $"{value} (on)";

@@ -12,7 +12,6 @@ public static class NativeUiScreen
         var screen = page.Screen<AndroidNativeUIDemo>();
 
         page.Intro("Android's own pop-ups, loading indicator and toast, opened through the utility plugin.");
-        page.OffDeviceNote();
         var status = page.Status("Press a button to open a native view.");
 
         page.Section("Pop-ups");
@@ -56,5 +55,6 @@ public static class NativeUiScreen
         paging.Button("PrevDemoButton", "← Previous demo", screen.PrevDemo, Palette.Neutral);
         paging.Button("NextDemoButton", "Next demo →", screen.NextDemo, Palette.Neutral);
         page.Button("QuitButton", "Quit the app", screen.Quit, Palette.Danger);
+        page.OffDeviceNote();
     }
 }

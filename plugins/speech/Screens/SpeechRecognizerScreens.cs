@@ -23,17 +23,13 @@ public static class SpeechRecognizerScreen
         var lines = ResultBox(page);
         EndingButtons(page, () => screen);
 
+        page.OffDeviceNote(SpeakScreen.OffDeviceText);
         screen = page.Screen<SpeechRecognizerDemo>(lines.WireTo);
         return screen;
     }
 
-    /// <summary>A recognizer page over <paramref name="area"/>, with its off-device note first.</summary>
-    internal static Page Start(RectTransform area)
-    {
-        var page = Page.On(area, SpeechPlugin.JavaClass);
-        page.OffDeviceNote(SpeakScreen.OffDeviceText);
-        return page;
-    }
+    /// <summary>A recognizer page over <paramref name="area"/>.</summary>
+    internal static Page Start(RectTransform area) => Page.On(area, SpeechPlugin.JavaClass);
 
     /// <summary>The status, result and partial-result lines in one box.</summary>
     internal static RecognizerLines ResultBox(Page page)
@@ -90,6 +86,7 @@ public static class SpeechRecognizerLanguageScreen
         SpeechRecognizerScreen.EndingButtons(page, () => screen);
         page.Button("ShowLanguagesButton", "Log the recognizer's languages", () => screen.CheckSpeechRecognizerExtraLanguage(), Palette.Neutral);
 
+        page.OffDeviceNote(SpeakScreen.OffDeviceText);
         screen = page.Screen<SpeechRecognizerDemo2>(s =>
         {
             lines.WireTo(s);

@@ -30,6 +30,7 @@ public static class SpeakScreen
         var locale = LocaleSlider(page, () => screen.OnLocaleSliderChange());
         var sliders = VoiceSliders(page, () => screen);
 
+        page.OffDeviceNote(SpeakScreen.OffDeviceText);
         screen = page.Screen<TextToSpeechDemo>(s =>
         {
             s.inputField = input;
@@ -40,13 +41,8 @@ public static class SpeakScreen
         return screen;
     }
 
-    /// <summary>A speech page over <paramref name="area"/>, with its off-device note first.</summary>
-    internal static Page Start(RectTransform area)
-    {
-        var page = Page.On(area, TextToSpeechPlugin.JavaClass);
-        page.OffDeviceNote(OffDeviceText);
-        return page;
-    }
+    /// <summary>A speech page over <paramref name="area"/>.</summary>
+    internal static Page Start(RectTransform area) => Page.On(area, TextToSpeechPlugin.JavaClass);
 
     /// <summary>The field with the text to speak, starting with <see cref="StartText"/>.</summary>
     internal static InputField TextField(Page page) => page.Field("InputField", "Type something to say…", StartText);
@@ -130,6 +126,7 @@ public static class SpeakByCountryScreen
             () => screen.OnExtraLocaleSliderChange(), () => screen.PrevExtraLocale(), () => screen.NextExtraLocale());
         var sliders = SpeakScreen.VoiceSliders(page, () => screen);
 
+        page.OffDeviceNote(SpeakScreen.OffDeviceText);
         screen = page.Screen<TextToSpeechDemo2>(s =>
         {
             s.inputField = input;
@@ -167,6 +164,7 @@ public static class SpeakToFileScreen
         var locale = SpeakScreen.LocaleSlider(page, () => screen.OnLocaleSliderChange());
         var sliders = SpeakScreen.VoiceSliders(page, () => screen);
 
+        page.OffDeviceNote(SpeakScreen.OffDeviceText);
         screen = page.Screen<TextToSpeechDemo3>(s =>
         {
             s.inputField = input;
@@ -205,6 +203,7 @@ public static class SpokenFilesScreen
         voice.Button("SpanishButton", "Spanish voice", () => screen.SpeakUsingAvailableLocaleOnDevice(), Palette.Neutral);
         var lines = SpeakScreen.StatusBox(page);
 
+        page.OffDeviceNote(SpeakScreen.OffDeviceText);
         screen = page.Screen<TextToSpeechDemo4>(lines.WireTo);
         return screen;
     }
