@@ -126,10 +126,10 @@ public sealed class Page
     public Button Button(string name, string caption, Action onClick, Color? face = null) =>
         Row(name + "Row").Button(name, caption, onClick, face);
 
-    /// <summary>A one-line text field across the page.</summary>
-    public InputField Field(string name, string placeholder, string text = "")
+    /// <summary>A one-line text field across the page; <paramref name="contentType"/> and <paramref name="characterLimit"/> (0: none) filter what is typed.</summary>
+    public InputField Field(string name, string placeholder, string text = "", ContentType contentType = ContentType.Standard, int characterLimit = 0)
     {
-        var field = Content.AddInputField(name, placeholder, text: text).Preferred(48);
+        var field = Content.AddInputField(name, placeholder, contentType, characterLimit, text).Preferred(48);
         Style(field);
         return field;
     }
@@ -157,12 +157,13 @@ public sealed class Page
         return (label, slider);
     }
 
-    /// <summary>A square picture in a rounded frame at the left of the page.</summary>
-    public RawImage Picture(string name, float size)
+    /// <summary>A picture <paramref name="width"/> wide and <paramref name="height"/> high (square when not given) in a rounded frame at the left of the page.</summary>
+    public RawImage Picture(string name, float width, float? height = null)
     {
-        var block = Block(name + "Block", size + 12);
-        var frame = Framed(block.SceneObject.AddPanel(name + "Frame", Palette.Surface, 12)).Place(Anchors.Left, 0, 0, size + 12, size + 12);
-        return frame.AddRawImage(name).Place(Anchors.Center, 0, 0, size, size);
+        float h = height ?? width;
+        var block = Block(name + "Block", h + 12);
+        var frame = Framed(block.SceneObject.AddPanel(name + "Frame", Palette.Surface, 12)).Place(Anchors.Left, 0, 0, width + 12, h + 12);
+        return frame.AddRawImage(name).Place(Anchors.Center, 0, 0, width, h);
     }
 
     /// <summary>A bordered box whose lines stack inside it.</summary>

@@ -55,8 +55,7 @@ public static class UiHelpersScreen
 
         // E-mail check of a typed address.
         page.Section("E-mail check");
-        var email = page.Field("EmailField", "name@example.org");
-        email.CharacterLimit = 254;
+        var email = page.Field("EmailField", "name@example.org", characterLimit: 254);
         var verdict = page.Line("EmailVerdict", "Type an address.", TextStyle.Strong with { Size = 16, Muted = true });
         email.OnValueChanged.AddListener(text => verdict.Text = EmailVerdict(text));
         email.OnEndEdit.AddListener(text => status.Say(text.Length == 0 ? "No address typed." : $"Checked \"{text}\": {EmailVerdict(text)}"));

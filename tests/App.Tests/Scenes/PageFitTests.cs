@@ -41,6 +41,24 @@ public sealed class PageFitTests : IDisposable
         }
     }
 
+    [Fact]
+    public void TheHubsHeader_FitsEveryPagesTitleAndIndicator()
+    {
+        using var engine = new TestEngine();
+        engine.AddScene(DemoHubScene.Name, scene => DemoHubScene.Compose(scene, DemoHubPages.All));
+        engine.Runtime.LoadScene(DemoHubScene.Name);
+        engine.Step();
+        var controller = Engine.SceneObject.FindComponent<DemoController>()!;
+        var header = Engine.SceneObject.FindComponents<RectTransform>().Single(r => r.Name == "Header");
+
+        for (int i = 0; i < controller.maxPage; i++)
+        {
+            controller.ShowPage(i);
+            engine.Step();
+            Assert.Empty(PageDriver.Over(engine, header).TextsThatDoNotFit());
+        }
+    }
+
     [Theory]
     [InlineData("RecordSoundPanel")]
     [InlineData("SpeakToMePanel")]
