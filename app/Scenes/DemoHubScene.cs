@@ -9,7 +9,7 @@ namespace PrankSounds.Scenes;
 /// <summary>
 /// The plugin demo hub: a header with the page title, "‹" and "›" page buttons, the page indicator, a "Contents"
 /// button and a "Menu" button, over the pages of <see cref="DemoHubPages"/> (the contents first, then one screen of
-/// the plugin library each), switched by a <see cref="DemoController"/>. Escape also goes back to the menu.
+/// the plugin library each), switched by a <see cref="DemoController"/>. Escape presses "Menu".
 /// </summary>
 public static class DemoHubScene
 {
@@ -76,7 +76,7 @@ public static class DemoHubScene
         prev.OnClick.AddListener(controller.prevPage);
         next.OnClick.AddListener(controller.nextPage);
         contents.OnClick.AddListener(() => controller.ShowPage(0));
-        _ = menuButton;
+        canvas.SceneObject.AddComponent<KeyBindings>().Bind(Key.Escape, menuButton.Press);
     }
 
     /// <summary>A light button on the header, captioned in the header's colour.</summary>
@@ -125,7 +125,7 @@ public static class DemoHubScene
     }
 }
 
-/// <summary>Keeps the hub's header in step with the page shown, and goes back to the menu on Escape.</summary>
+/// <summary>Keeps the hub's header in step with the page shown.</summary>
 public sealed class DemoHub : Component
 {
     public DemoController? Controller { get; set; }
@@ -153,11 +153,6 @@ public sealed class DemoHub : Component
     protected override void OnDestroy()
     {
         if (Controller is not null) Controller.PageShown -= ShowHeader;
-    }
-
-    protected override void Update()
-    {
-        if (Keyboard.WasPressed(Key.Escape)) SceneManager.LoadScene(MenuScene.Name);
     }
 
     private void ShowHeader(int page)

@@ -17,7 +17,7 @@ public sealed record SoundCategory(string Id, string Title, IReadOnlyList<SoundE
 /// </summary>
 public sealed class SoundCatalogue
 {
-    private static readonly ConcurrentDictionary<string, AudioClip?> Clips = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<string, (AudioClip? Clip, string Error)> Clips = new(StringComparer.Ordinal);
 
     public SoundCatalogue(string folder, IReadOnlyList<SoundCategory> categories, string? clickFile)
     {
@@ -68,14 +68,28 @@ public sealed class SoundCatalogue
     /// <summary>The decoded clip of a file under the sounds folder; null (logged once) when it cannot be read.</summary>
     public AudioClip? Clip(string relativeFile) => LoadClip(Path.Combine(Folder, relativeFile));
 
-    /// <summary>The decoded clip of any sound file, cached by path; null (logged once) when it cannot be read.</summary>
-    public static AudioClip? LoadClip(string path) =>
-        Clips.GetOrAdd(Path.GetFullPath(path), full =>
+    /// <summary>The decoded clip of a bundled sound file, cached by path; null (logged once) when it cannot be read.</summary>
+    public static AudioClip? LoadClip(string path) => Load(path, guarded: false, out _);
+
+    /// <summary>
+    /// The decoded clip of a sound file from outside the app (the user's own), cached by path: decoded in the decode
+    /// worker within the time budget. Null (logged once, the reason in <paramref name="error"/>) when it cannot be
+    /// played. Blocks for up to the budget, so call it off the main thread.
+    /// </summary>
+    public static AudioClip? LoadOutsideClip(string path, out string error) => Load(path, guarded: true, out error);
+
+    private static AudioClip? Load(string path, bool guarded, out string error)
+    {
+        var (clip, reason) = Clips.GetOrAdd(Path.GetFullPath(path), full =>
         {
-            if (AudioClipLoader.TryLoad(full, out var clip, out var error)) return clip;
-            Log.Error($"The sound {full} could not be played: {error}");
-            return null;
+            bool loaded = guarded ? AudioClipLoader.TryLoadGuarded(full, out var c, out var e) : AudioClipLoader.TryLoad(full, out c, out e);
+            if (loaded) return (c, "");
+            Log.Error($"The sound {full} could not be played: {e}");
+            return (null, e);
         });
+        error = reason;
+        return clip;
+    }
 
     /// <summary>Forgets a cached clip, e.g. when the user replaced the file.</summary>
     public static void Forget(string path) => Clips.TryRemove(Path.GetFullPath(path), out _);

@@ -155,6 +155,7 @@ public sealed class WebTextureRequest : IDisposable
 
     private async Task<Outcome> RunAsync(Uri uri, CancellationToken abort)
     {
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         using var deadline = new CancellationTokenSource(Timeout);
         using var linked = CancellationTokenSource.CreateLinkedTokenSource(abort, deadline.Token);
         var token = linked.Token;
@@ -178,7 +179,10 @@ public sealed class WebTextureRequest : IDisposable
             if (body is null)
                 return Outcome.Fail(WebRequestResult.DataError, code, $"The response is longer than {MaxBytes} bytes; the download was stopped.");
 
-            if (!ImageCodec.TryDecode(body, out var texture, out string error))
+            // The decode gets the decode budget, but no more than the time left, so the request still ends within its timeout.
+            var left = Timeout - System.Diagnostics.Stopwatch.GetElapsedTime(started);
+            var budget = TimeSpan.FromTicks(Math.Max(TimeSpan.TicksPerMillisecond, Math.Min(left.Ticks, Decoding.DecodeLimits.Current.Budget.Ticks)));
+            if (!ImageCodec.TryDecode(body, budget, out var texture, out string error))
                 return Outcome.Fail(WebRequestResult.DataError, code, $"The response is not a picture: {error}", body);
             texture.Name = Path.GetFileNameWithoutExtension(uri.AbsolutePath);
             return new Outcome(WebRequestResult.Success, code, null, texture, body);

@@ -42,8 +42,11 @@ public sealed class ScriptedJava : IJavaBridge
 
     public bool IsAndroid { get; set; } = true;
 
-    /// <summary>The Java classes served, as a desktop device serves some; null serves every class while <see cref="IsAndroid"/>.</summary>
-    public ISet<string>? ServedClasses { get; set; }
+    /// <summary>
+    /// The only classes served, as a desktop Java side would; null serves every class while <see cref="IsAndroid"/>
+    /// holds, as a device does.
+    /// </summary>
+    public IReadOnlySet<string>? ServedClasses { get; set; }
 
     public bool Serves(string className) => ServedClasses?.Contains(className) ?? IsAndroid;
 

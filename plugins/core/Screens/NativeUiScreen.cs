@@ -52,9 +52,9 @@ public static class NativeUiScreen
 
         page.Section("Demo pages");
         var paging = page.Row("PagingRow");
-        paging.Button("PrevDemoButton", "← Previous demo", screen.PrevDemo, Palette.Neutral);
-        paging.Button("NextDemoButton", "Next demo →", screen.NextDemo, Palette.Neutral);
-        page.Button("QuitButton", "Quit the app", screen.Quit, Palette.Danger);
+        paging.Button("PrevDemoButton", "← Previous", screen.PrevDemo, Palette.Neutral);
+        paging.Button("NextDemoButton", "Next →", screen.NextDemo, Palette.Neutral);
+        paging.Button("QuitButton", "Quit app", screen.Quit, Palette.Danger);
         page.OffDeviceNote();
     }
 }
