@@ -116,8 +116,10 @@ public sealed class PageDriver
         var from = new System.Numerics.Vector2(r.X + inset + Span(s.Value) * (r.Width - 2 * inset), y);
         var to = new System.Numerics.Vector2(r.X + inset + Span(value) * (r.Width - 2 * inset), y);
         Ui.Drag(from, to);
-        if (Math.Abs(s.Value - value) > 1e-4f && value >= s.MinValue && value <= s.MaxValue && !s.WholeNumbers)
-            s.Value = value;
+        // A pixel position lands a hair off a fractional value; the last step settles it as a keyed-in value would.
+        float wanted = Math.Clamp(value, s.MinValue, s.MaxValue);
+        if (!s.WholeNumbers && s.Value != wanted && Math.Abs(s.Value - wanted) <= Math.Abs(s.MaxValue - s.MinValue) * 0.01f)
+            s.Value = wanted;
     }
 
     /// <summary>Scrolls the page's view so that <paramref name="widget"/> lies inside it, and steps a frame.</summary>
