@@ -255,6 +255,14 @@ public sealed class ButtonRow(HorizontalLayoutGroup group)
     public Button Button(string name, string caption, Action onClick, Color? face = null) =>
         Page.AddButton(Group, name, caption, onClick, face ?? Palette.Primary);
 
+    /// <summary>Adds a text field that takes a button's share of the row (an hour beside a minute, a number beside its button).</summary>
+    public InputField Field(string name, string placeholder, string text = "", ContentType contentType = ContentType.Standard, int characterLimit = 0)
+    {
+        var field = Group.AddInputField(name, placeholder, contentType, characterLimit, text);
+        Page.Style(field);
+        return field;
+    }
+
     /// <summary>Adds an empty cell that takes a button's share of the row, for content of its own.</summary>
     public RectTransform Cell(string name) => Group.AddEmpty(name);
 }
@@ -266,8 +274,14 @@ public sealed class Box(RectTransform rect)
 
     public Image Image => Rect.GetComponent<Image>()!;
 
-    /// <summary>Adds a wrapped line as tall as its text.</summary>
+    /// <summary>Adds a wrapped line as tall as its text; lines added later (a list that arrives) go below the others.</summary>
     public TextLabel Line(string name, string text, TextStyle style) => Page.FittedLabel(Rect, name, text, style);
+
+    /// <summary>Removes every line, so that a list can be shown afresh.</summary>
+    public void Clear()
+    {
+        foreach (var child in Rect.SceneObject.Transform.Children.ToArray()) SceneObject.Destroy(child.Owner);
+    }
 }
 
 /// <summary>A screen's status line on a page.</summary>

@@ -62,6 +62,36 @@ public sealed class PageKitTests
     }
 
     [Fact]
+    public void ABoxsLines_AreAList_ThatGrowsAndClears_AndARowTakesFieldsBesideButtons()
+    {
+        using var engine = new TestEngine();
+        Box list = null!;
+        var page = PageDriver.Compose(engine, area =>
+        {
+            var p = Page.On(area);
+            list = p.Box("Codes");
+            var row = p.Row("TimeRow");
+            row.Field("HourField", "hour", "7", ContentType.IntegerNumber, 2);
+            row.Field("MinuteField", "minute", "30", ContentType.IntegerNumber, 2);
+            row.Button("SetButton", "Set", () => { });
+        });
+        float empty = RectOf(page, "Codes").Height;
+
+        foreach (var code in new[] { "1", "2", "3" }) list.Line("Code" + code, "Code " + code, TextStyle.Body);
+        engine.Step();
+        Assert.True(RectOf(page, "Code3").Y < RectOf(page, "Code1").Y);
+        Assert.True(RectOf(page, "Codes").Height >= empty + 3 * 16 * TextMetrics.LineSpacing);
+
+        list.Clear();
+        engine.Step(2);
+        Assert.Equal(empty, RectOf(page, "Codes").Height, 0.01f);
+
+        page.Type("HourField", "x9");
+        Assert.Equal("79", page.Field("HourField").Text);
+        Assert.Equal(RectOf(page, "HourField").Width, RectOf(page, "SetButton").Width, 0.01f);
+    }
+
+    [Fact]
     public void APageTallerThanItsArea_Scrolls_ByWheelAndToAPressedButton()
     {
         using var engine = new TestEngine();
