@@ -33,11 +33,7 @@ public sealed class FlashlightDemo : PluginScreen
         SetText();
     }
 
-    private void SetText()
-    {
-        Show(flashlightButtonText, isFlashlightOn ? "OFF" : "ON");
-        SetStatus(isFlashlightOn ? "The light is on." : "The light is off.");
-    }
+    private void SetText() => Show(flashlightButtonText, isFlashlightOn ? "OFF" : "ON");
 
     private void ReleaseFlashlight()
     {

@@ -11,6 +11,9 @@ public sealed class SMSDemo : PluginScreen
 {
     public const string TAG = "[SMSDemo]: ";
 
+    /// <summary>What the status line says when the Java side reports the outcome of a send.</summary>
+    public const string SentText = "The message was sent.", FailedText = "Sending failed.";
+
     /// <summary>The facade, obtained when the screen starts.</summary>
     public SMSPlugin? smsPlugin;
 
@@ -34,6 +37,9 @@ public sealed class SMSDemo : PluginScreen
 
     protected override void OnDestroy() => RemoveEventListener();
 
+    /// <summary>Whether the values last read are both there, so that <see cref="SendSMS"/> sent them.</summary>
+    public bool HasBothValues => !string.IsNullOrEmpty(mobileNumber) && !string.IsNullOrEmpty(message);
+
     /// <summary>Send button: sends what the fields hold, as typed; an empty number or text sends nothing.</summary>
     public void SendSMS()
     {
@@ -42,14 +48,12 @@ public sealed class SMSDemo : PluginScreen
         if (messageInput.Exists()) message = messageInput!.Text;
         else Log.Info(TAG + " messageInput is null ");
 
-        if (string.IsNullOrEmpty(mobileNumber) || string.IsNullOrEmpty(message))
+        if (!HasBothValues)
         {
             Log.Info(TAG + " mobileNumber is null or empty or message is null or empty ");
-            SetStatus("Type a number and a message first.");
             return;
         }
-        smsPlugin?.SendSMS(mobileNumber, message);
-        SetStatus("Sending to " + mobileNumber + "...");
+        smsPlugin?.SendSMS(mobileNumber!, message!);
     }
 
     private void AddEventListener()
@@ -83,12 +87,12 @@ public sealed class SMSDemo : PluginScreen
     private void OnSMSComplete() => Post(() =>
     {
         Log.Info(TAG + " OnSMSComplete");
-        SetStatus("Message sent.");
+        SetStatus(SentText);
     });
 
     private void OnSMSFail() => Post(() =>
     {
         Log.Info(TAG + " OnSMSFail");
-        SetStatus("Sending failed.");
+        SetStatus(FailedText);
     });
 }

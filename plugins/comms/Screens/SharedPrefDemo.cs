@@ -45,16 +45,8 @@ public sealed class SharedPrefDemo : PluginScreen
             Log.Info(TAG + "inputIntField is missing: the integer is not saved");
             return;
         }
-        if (TryParseInt(inputIntField!.Text, out int value))
-        {
-            sharedPrefPlugin.SaveInt(sharedPrefNameKey, sampleIntKey, value);
-            SetStatus("Saved the string and the integer.");
-        }
-        else
-        {
-            Log.Info(IntFailureLine);
-            SetStatus("Saved the string; the integer field does not hold a whole number, so the stored one stays.");
-        }
+        if (TryParseInt(inputIntField!.Text, out int value)) sharedPrefPlugin.SaveInt(sharedPrefNameKey, sampleIntKey, value);
+        else Log.Info(IntFailureLine);
     }
 
     /// <summary>Load button: both values as the Java side has them.</summary>
@@ -63,7 +55,6 @@ public sealed class SharedPrefDemo : PluginScreen
         if (sharedPrefPlugin is null) return;
         Show(loadStringText, "Load String: " + sharedPrefPlugin.LoadString(sharedPrefNameKey, sampleStringKey));
         Show(loadIntText, "Load Int: " + FormatInt(sharedPrefPlugin.LoadInt(sharedPrefNameKey, sampleIntKey)));
-        SetStatus("Loaded.");
     }
 
     /// <summary>A decimal integer in the invariant culture: a sign and surrounding blanks are allowed, an overflow is not an integer.</summary>

@@ -28,7 +28,6 @@ public sealed class VibrationExample : PluginScreen
         StopVibrate();
         vibratorPlugin?.Vibrate(NormalDuration);
         isVibrate = true;
-        SetStatus("Vibrating for 500 ms.");
     }
 
     public void PatternVibrate()
@@ -36,7 +35,6 @@ public sealed class VibrationExample : PluginScreen
         StopVibrate();
         vibratorPlugin?.Vibrate(Pattern.ToArray());
         isVibrate = true;
-        SetStatus("Playing the pattern: four buzzes.");
     }
 
     /// <summary>Stops what this screen started; sends nothing when it started nothing.</summary>
@@ -45,7 +43,6 @@ public sealed class VibrationExample : PluginScreen
         if (!isVibrate) return;
         vibratorPlugin?.StopVibrate();
         isVibrate = false;
-        SetStatus("Stopped.");
     }
 
     protected override void OnDisable() => StopVibrate();
