@@ -1,5 +1,12 @@
 using Engine.Ui;
 
+/// <summary>What the comms pages' status lines say after a press.</summary>
+internal static class CommsStatus
+{
+    /// <summary><paramref name="done"/> where the page's class is served; elsewhere what was asked, with the off-device note.</summary>
+    public static string After(Page page, string done, string asked) => page.Served ? done : page.AfterCall(asked);
+}
+
 /// <summary>Composes the SMS screen (<see cref="SMSDemo"/>): number and text fields, send, and the last message received.</summary>
 public static class SMSScreen
 {
@@ -23,7 +30,7 @@ public static class SMSScreen
         page.Button("SendSMSButton", "Send", () =>
         {
             screen.SendSMS();
-            screen.statusText!.Text = screen.HasBothValues ? page.AfterCall("Sending to " + screen.mobileNumber + "…") : MissingText;
+            screen.statusText!.Text = screen.HasBothValues ? CommsStatus.After(page, "Sending to " + screen.mobileNumber + "…", "Asked to send the message to " + screen.mobileNumber + ".") : MissingText;
         });
 
         page.Section("Last message received");
@@ -94,18 +101,18 @@ public static class VibrationScreen
         row.Button("NormalVibrateButton", "Buzz 500 ms", () =>
         {
             screen.NormalVibrate();
-            status.Say(page.AfterCall("Vibrating for 500 ms."));
+            status.Say(CommsStatus.After(page, "Vibrating for 500 ms.", "Asked for a 500 ms buzz."));
         }, Palette.Go);
         row.Button("PatternVibrateButton", "Pattern", () =>
         {
             screen.PatternVibrate();
-            status.Say(page.AfterCall("Playing the pattern."));
+            status.Say(CommsStatus.After(page, "Playing the pattern.", "Asked for the pattern."));
         }, Palette.Violet);
         row.Button("StopVibrateButton", "Stop", () =>
         {
             bool was = screen.isVibrate;
             screen.StopVibrate();
-            status.Say(was ? page.AfterCall("Stopped.") : "Not vibrating: nothing to stop.");
+            status.Say(was ? CommsStatus.After(page, "Stopped.", "Asked to stop.") : "Not vibrating: nothing to stop.");
         }, Palette.Neutral);
         page.Line("PatternText", "Pattern in ms, off and on: " + string.Join(", ", VibrationExample.Pattern) + ".", TextStyle.Hint);
         page.OffDeviceNote(OffDeviceText);
@@ -128,7 +135,9 @@ public static class FlashlightScreen
         var toggle = page.Button("FlashlightToggleButton", "ON", () =>
         {
             screen.flashlightToggle();
-            status.Say(page.AfterCall(screen.isFlashlightOn ? "The light is on." : "The light is off."));
+            status.Say(screen.isFlashlightOn
+                ? CommsStatus.After(page, "The light is on.", "Asked for the light on.")
+                : CommsStatus.After(page, "The light is off.", "Asked for the light off."));
         }, Palette.Caution);
         screen.flashlightButtonText = toggle.Caption;
         page.OffDeviceNote(OffDeviceText);
@@ -157,13 +166,14 @@ public static class SharedPrefScreen
         {
             screen.Save();
             status.Say(SharedPrefDemo.TryParseInt(screen.inputIntField.Text, out _)
-                ? page.AfterCall("Saved the string and the number.")
-                : page.AfterCall("Saved the string; the number field holds no whole number, so the stored one stays."));
+                ? CommsStatus.After(page, "Saved the string and the number.", "Asked to save the string and the number.")
+                : CommsStatus.After(page, "Saved the string; the number field holds no whole number, so the stored one stays.",
+                    "Asked to save the string; the number field holds no whole number."));
         }, Palette.Go);
         row.Button("LoadButton", "Load", () =>
         {
             screen.Load();
-            status.Say(page.AfterCall("Loaded both values."));
+            status.Say(CommsStatus.After(page, "Loaded both values.", "Asked for both values."));
         });
 
         var loaded = page.Box("LoadedBox");

@@ -102,7 +102,7 @@ public sealed class CommsPagesTests
 
         page.Press("FlashlightToggleButton");
         Assert.Equal("OFF", caption.Text);
-        Assert.StartsWith("The light is on. " + Page.OffDeviceStatus, page.Text("Status"));
+        Assert.Equal("Asked for the light on. " + Page.OffDeviceStatus, page.Text("Status"));
         engine.Runtime.SetPaused(true);
 
         Assert.Equal("ON", caption.Text);
