@@ -1,4 +1,5 @@
 using System.Numerics;
+using DesktopDevice;
 using Engine;
 using Engine.Desktop;
 using Engine.Hosting;
@@ -27,7 +28,14 @@ public static class Program
         ReferenceResolution = new Vector2(480, 800),
         WindowWidth = 480,
         WindowHeight = 800,
+        Java = options => DeviceFor(options.Device),
     };
 
     public static int Main(string[] args) => DesktopHost.Run(args, App);
+
+    /// <summary>The plugin library's device side for <c>--device</c>: the desktop device, or none (every facade warns).</summary>
+    private static Engine.Java.IJavaBridge DeviceFor(string device) =>
+        device == "desktop"
+            ? DeviceBridge.CreateDesktop(new DeviceServices(new DeviceFolders(() => Application.PersistentDataPath, "PrankSounds")))
+            : new Engine.Java.NoJavaBridge();
 }

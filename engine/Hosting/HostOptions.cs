@@ -25,6 +25,12 @@ public sealed record HostOptions
     /// <summary>Run the same loop with no window: nothing drawn, text measured from the bundled font's metrics.</summary>
     public bool Headless { get; init; }
 
+    /// <summary>The device side of the plugin library: "desktop" (the default) serves what a desktop has, "none" nothing.</summary>
+    public string Device { get; init; } = "desktop";
+
+    /// <summary>The values <c>--device</c> accepts.</summary>
+    public static readonly string[] Devices = ["desktop", "none"];
+
     /// <summary>Hidden, for benchmarks: draw as fast as possible instead of at the display's rate.</summary>
     public bool UnlimitedFrameRate { get; init; }
 
@@ -63,6 +69,9 @@ public sealed record HostOptions
         new("--script", "PATH", "feed clicks, presses, keys and text, dump widgets and take screenshots at given frames (see README)", (o, v) =>
             o with { Script = ReadScript(v) }),
         new("--headless", null, "run without a window or display (nothing drawn; for scripts and tests)", (o, _) => o with { Headless = true }),
+        new("--device", "desktop|none", "the plugin library's device side: the desktop device (default) or none", (o, v) =>
+            v is not null && Devices.Contains(v) ? o with { Device = v }
+            : throw new OptionException($"--device needs one of {string.Join(", ", Devices)}, not '{v ?? ""}'.")),
         new("--help", null, "show this text", (o, _) => o with { Help = true }),
         new("-h", null, null, (o, _) => o with { Help = true }),
         new("--unlimited-fps", null, null, (o, _) => o with { UnlimitedFrameRate = true }),

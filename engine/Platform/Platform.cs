@@ -55,5 +55,6 @@ public sealed record Platform : IDisposable
         (Renderer as IDisposable)?.Dispose();
         (Text as IDisposable)?.Dispose();
         Window.Dispose();
+        (Java as IDisposable)?.Dispose();
     }
 }

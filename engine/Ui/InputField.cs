@@ -15,10 +15,11 @@ public enum ContentType
 
 /// <summary>
 /// A one-line text entry. A click focuses it and places the caret; typing, paste, Backspace, Delete, Left, Right,
-/// Home and End edit the text; Enter, Escape or a click elsewhere end the editing. The text always keeps to
-/// <see cref="CharacterLimit"/> and <see cref="ContentType"/>, also when set from code.
+/// Home and End edit the text; Enter, Escape or a click elsewhere end the editing. While focused it takes those keys
+/// and the printable ones (Space, the digits) before any other key handler, so typing never triggers a shortcut.
+/// The text always keeps to <see cref="CharacterLimit"/> and <see cref="ContentType"/>, also when set from code.
 /// </summary>
-public sealed class InputField : Selectable
+public sealed class InputField : Selectable, IKeyHandler
 {
     private string _text = "";
     private int _caret;
@@ -58,7 +59,7 @@ public sealed class InputField : Selectable
     /// <summary>Inner margin to the left and right of the text, in layout units.</summary>
     public float Padding { get; set; } = 12;
 
-    /// <summary>Raised with the new text after every change.</summary>
+    /// <summary>Raised with the new text after every change; the characters typed between two frames are one change.</summary>
     public UiEvent<string> OnValueChanged { get; private set; } = new();
 
     /// <summary>Raised with the text when editing ends (Enter, Escape, a click elsewhere, focus moved away).</summary>
@@ -151,13 +152,15 @@ public sealed class InputField : Selectable
         OnValueChanged.Invoke(_text);
     }
 
-    internal void TypeCharacter(string character) => Insert(character);
+    /// <summary>Typed characters, as many as came in one go; they raise one change event.</summary>
+    internal void TypeText(string typed) => Insert(typed);
 
     internal void PasteText(string text) => Insert(text.Replace("\r\n", " ").Replace('\n', ' ').Replace('\r', ' '));
 
-    /// <summary>Handles an editing key; returns whether the field used it.</summary>
-    internal bool HandleKey(Key key)
+    /// <summary>Handles a key while focused; returns whether the field took it.</summary>
+    public bool OnKey(Key key)
     {
+        if (!IsFocused) return false;
         _caretShownAt = Runtime.Now;
         switch (key)
         {
@@ -194,6 +197,10 @@ public sealed class InputField : Selectable
             case Key.Escape:
                 DeactivateInputField();
                 return true;
+            // Their text arrives as typed characters.
+            case Key.Space:
+            case >= Key.Digit0 and <= Key.Digit9:
+                return true;
             default:
                 return false;
         }
@@ -215,9 +222,18 @@ public sealed class InputField : Selectable
         float scale = RectTransform.Canvas?.ScaleFactor ?? 1f;
         float px = FontSize * scale;
         float x = screenX - (r.X + Padding * scale) + _scrollX;
+        // A longer start of the text is never narrower, so halving finds the first caret index at or past x; the
+        // nearest is that one or the one before (measuring every index would cost the square of the length).
+        int lo = 0, hi = _text.Length;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) / 2;
+            if (TextMetrics.Measure(_text[..mid], px) < x) lo = mid + 1;
+            else hi = mid;
+        }
         int best = 0;
         float bestDistance = float.MaxValue;
-        for (int i = 0; i <= _text.Length; i++)
+        for (int i = Math.Max(0, lo - 2); i <= Math.Min(_text.Length, lo + 1); i++)
         {
             if (i > 0 && i < _text.Length && char.IsLowSurrogate(_text[i])) continue;
             float d = Math.Abs(TextMetrics.Measure(_text[..i], px) - x);

@@ -5,11 +5,12 @@ namespace Engine.Ui;
 
 /// <summary>
 /// The UI's place in the frame: in the input step it drains the <see cref="Input"/> queue and dispatches it
-/// (hover, press, click, drag, wheel, focus and typing); in the layout step it runs the layout groups, size
+/// (hover, press, click, drag, wheel, focus, typing and keys); in the layout step it runs the layout groups, size
 /// fitters and scroll views and starts the frame's GUI commands; the renderer asks it for the frame's
 /// <see cref="DrawList"/>. Hit-testing finds the topmost element that takes the pointer (later siblings and
 /// later canvases on top, inactive objects and disabled components ignored, scroll views clipping their content)
-/// and hands the event to the nearest widget at or above it.
+/// and hands the event to the nearest widget at or above it. Keys go the same way, topmost first, to the
+/// focused input field and then to the key handlers (<see cref="IKeyHandler"/>).
 /// </summary>
 public sealed class UiSystem : IFrameSystem
 {
@@ -18,7 +19,9 @@ public sealed class UiSystem : IFrameSystem
 
     private readonly Runtime _runtime;
     private readonly HashSet<Key> _pressedKeys = [];
+    private readonly System.Text.StringBuilder _typed = new();
     private readonly List<Canvas> _canvases = [];
+    private readonly List<IKeyHandler> _keyHandlers = [];
     private readonly DrawList _drawList = new();
     private Vector2 _pointer = new(-1, -1);
     private bool _pointerDown;
@@ -79,6 +82,7 @@ public sealed class UiSystem : IFrameSystem
         var events = Input.Drain();
         foreach (var e in events)
         {
+            if (e.Kind != InputEventKind.Character) FlushTyped();
             switch (e.Kind)
             {
                 case InputEventKind.PointerMove:
@@ -96,19 +100,32 @@ public sealed class UiSystem : IFrameSystem
                     Wheel(e.Wheel);
                     break;
                 case InputEventKind.Character when e.Text is not null:
-                    Focused?.TypeCharacter(e.Text);
+                    _typed.Append(e.Text);
                     break;
                 case InputEventKind.Paste when e.Text is not null:
                     Focused?.PasteText(e.Text);
                     break;
                 case InputEventKind.KeyDown:
-                    if (Focused is null || !Focused.HandleKey(e.Key)) _pressedKeys.Add(e.Key);
+                    var key = e.Key == Key.Back ? Key.Escape : e.Key;
+                    if (!DispatchKey(key)) _pressedKeys.Add(key);
                     break;
             }
         }
+        FlushTyped();
         events.Clear();
         // The scene may have changed under a still pointer (a panel opened), so hover is refreshed every frame.
         UpdateHover();
+    }
+
+    /// <summary>
+    /// Hands the characters typed since the last other event to the focused field in one piece: one insertion and
+    /// one change event, so a burst of typing costs in proportion to its length.
+    /// </summary>
+    private void FlushTyped()
+    {
+        if (_typed.Length == 0) return;
+        Focused?.TypeText(_typed.ToString());
+        _typed.Clear();
     }
 
     /// <summary>Gives the keyboard to <paramref name="field"/> (null: to nobody); the field that had it ends its editing.</summary>
@@ -212,6 +229,68 @@ public sealed class UiSystem : IFrameSystem
         }
     }
 
+    /// <summary>Offers a key to the focused field, then to the key handlers topmost first; returns whether one took it.</summary>
+    private bool DispatchKey(Key key)
+    {
+        var focused = Focused;
+        if (focused is not null && focused.IsActiveAndEnabled && Offer(focused, key)) return true;
+        // Collected bottom to top, as drawn, and asked from the top down.
+        _keyHandlers.Clear();
+        foreach (var root in _runtime.Roots) CollectKeyHandlersOutsideCanvases(root);
+        foreach (var canvas in Canvases()) CollectKeyHandlers(canvas.SceneObject);
+        try
+        {
+            for (int i = _keyHandlers.Count - 1; i >= 0; i--)
+            {
+                var handler = _keyHandlers[i];
+                if (ReferenceEquals(handler, focused) || Alive(handler) is null) continue;
+                if (Offer(handler, key)) return true;
+            }
+            return false;
+        }
+        finally
+        {
+            _keyHandlers.Clear();
+        }
+    }
+
+    /// <summary>A handler that throws is logged and counts as having taken the key, so no second handler acts on it.</summary>
+    private static bool Offer(IKeyHandler handler, Key key)
+    {
+        try
+        {
+            return handler.OnKey(key);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"The key handler {handler} failed on {key}");
+            return true;
+        }
+    }
+
+    private void CollectKeyHandlers(SceneObject o)
+    {
+        if (o.IsDestroyed || !o.ActiveSelf) return;
+        AddKeyHandlersOf(o);
+        foreach (var child in o.Transform.Children) CollectKeyHandlers(child.Owner);
+    }
+
+    private void CollectKeyHandlersOutsideCanvases(SceneObject o)
+    {
+        if (!o.ActiveInHierarchy) return;
+        if (o.GetComponent<Canvas>() is { } canvas && canvas.IsActiveAndEnabled) return;
+        AddKeyHandlersOf(o);
+        foreach (var child in o.Transform.Children) CollectKeyHandlersOutsideCanvases(child.Owner);
+    }
+
+    private void AddKeyHandlersOf(SceneObject o)
+    {
+        foreach (var c in o.Components)
+        {
+            if (c is IKeyHandler h && c.IsActiveAndEnabled) _keyHandlers.Add(h);
+        }
+    }
+
     private static T? Alive<T>(T? handler) where T : class =>
         handler is Component c && !c.IsActiveAndEnabled ? null : handler;
 
@@ -301,23 +380,43 @@ public sealed class UiSystem : IFrameSystem
         Gui.Reset();
         foreach (var canvas in Canvases())
         {
-            FitSizes(canvas.SceneObject);
-            ArrangeGroups(canvas.SceneObject);
+            // A fitted size depends on widths that the arranging sets (a wrapped label in a flow), so a pass that
+            // changed a size runs again, a few times at most, and what is drawn is settled from the first frame.
+            for (int pass = 0; pass < MaxLayoutPasses; pass++)
+            {
+                bool changed = FitSizes(canvas.SceneObject);
+                ArrangeGroups(canvas.SceneObject);
+                if (!changed) break;
+            }
             PositionScrollContent(canvas.SceneObject);
         }
     }
 
-    /// <summary>Children first, so that a parent fits around children that have already fitted.</summary>
-    private static void FitSizes(SceneObject o)
+    /// <summary>Layout passes a frame runs at most while fitted sizes keep changing.</summary>
+    private const int MaxLayoutPasses = 3;
+
+    /// <summary>Children first, so that a parent fits around children that have already fitted; true when a size changed.</summary>
+    private static bool FitSizes(SceneObject o)
     {
-        if (!o.ActiveSelf) return;
-        foreach (var child in o.Transform.Children) FitSizes(child.Owner);
-        if (o.GetComponent<ContentSizeFitter>() is not { Enabled: true } fitter) return;
-        if (o.GetComponent<LayoutGroup>() is not { Enabled: true } group) return;
-        if (o.GetComponent<RectTransform>() is not { } rt) return;
-        var size = group.PreferredGroupSize();
+        if (!o.ActiveSelf) return false;
+        bool changed = false;
+        foreach (var child in o.Transform.Children) changed |= FitSizes(child.Owner);
+        return FitSize(o) | changed;
+    }
+
+    private static bool FitSize(SceneObject o)
+    {
+        if (o.GetComponent<ContentSizeFitter>() is not { Enabled: true } fitter) return false;
+        if (o.GetComponent<RectTransform>() is not { } rt) return false;
+        Vector2 size;
+        if (o.GetComponent<LayoutGroup>() is { Enabled: true } group) size = group.PreferredGroupSize();
+        // A label fits the height of its lines at its current width, so wrapped text can take part in a flow.
+        else if (o.GetComponent<TextLabel>() is { } label) size = new Vector2(rt.Rect.Width, label.PreferredHeight);
+        else return false;
+        var before = rt.SizeDelta;
         if (fitter.HorizontalFit == FitMode.PreferredSize) rt.SetSizeWithCurrentAnchors(Axis.Horizontal, size.X);
         if (fitter.VerticalFit == FitMode.PreferredSize) rt.SetSizeWithCurrentAnchors(Axis.Vertical, size.Y);
+        return rt.SizeDelta != before;
     }
 
     private static void ArrangeGroups(SceneObject o)

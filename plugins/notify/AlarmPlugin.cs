@@ -1,63 +1,46 @@
-using Engine.Java;
-using Pell;
-
 /// <summary>
 /// Facade of the Java alarm plugin: alarms at a clock time by request code. The Java side's answers to
-/// "loadAlarms" arrive as the class-wide events, which any thread may subscribe to.
+/// "loadAlarms" arrive as the class-wide events, which any thread may subscribe to (field-like events update atomically).
 /// </summary>
-public sealed class AlarmPlugin() : PluginFacade<AlarmPlugin>(JavaClass, TAG, logsSetDebug: true)
+public sealed class AlarmPlugin() : PluginFacade<AlarmPlugin>(JavaClass, TAG, logsSetDebug: true, isDebug: true)
 {
-    public const string TAG = "[AlarmPlugin]: ";
-    private const string JavaClass = "com.wrenfold.androidplugin.alarm.AlarmPlugin";
-
-    private static Action<string>? _alarmLoadComplete;
-    private static Action? _alarmLoadFail;
+    public const string TAG = $"[{nameof(AlarmPlugin)}]: ";
+    private const string JavaClass = $"{JavaPlugin.Package}alarm.{nameof(AlarmPlugin)}";
 
     /// <summary>Raised on the Java thread with the saved request codes when the Java side answers "loadAlarms".</summary>
-    public static event Action<string>? OnAlarmLoadComplete
-    {
-        add => AtomicEvent.Add(ref _alarmLoadComplete, value);
-        remove => AtomicEvent.Remove(ref _alarmLoadComplete, value);
-    }
+    public static event Action<string>? OnAlarmLoadComplete;
 
     /// <summary>Raised on the Java thread when the Java side could not load the saved alarms.</summary>
-    public static event Action? OnAlarmLoadFail
-    {
-        add => AtomicEvent.Add(ref _alarmLoadFail, value);
-        remove => AtomicEvent.Remove(ref _alarmLoadFail, value);
-    }
+    public static event Action? OnAlarmLoadFail;
 
     /// <summary>The Java class's initialisation, then the callback listener; every call repeats both.</summary>
     public void Init() => InitPlain();
 
     protected override void RegisterCallbackListener() => SetAlarmCallbackListener(onAlarmLoadComplete, onAlarmLoadFail);
 
-    private void SetAlarmCallbackListener(Action<string> onAlarmLoadComplete, Action onAlarmLoadFail)
-    {
-        if (!OnAndroid()) return;
-        CallStatic("setAlarmCallbackListener", new AlarmCallback
+    private void SetAlarmCallbackListener(Action<string> onAlarmLoadComplete, Action onAlarmLoadFail) =>
+        SetListener("setAlarmCallbackListener", new AlarmCallback
         {
             onAlarmLoadComplete = onAlarmLoadComplete,
             onAlarmLoadFail = onAlarmLoadFail,
         });
-    }
 
     private void onAlarmLoadComplete(string alarms) => AlarmLoadComplete(alarms);
 
     private void onAlarmLoadFail() => AlarmLoadFail();
 
-    internal static void AlarmLoadComplete(string alarms) => Volatile.Read(ref _alarmLoadComplete)?.Invoke(alarms);
+    internal static void AlarmLoadComplete(string alarms) => Raise(OnAlarmLoadComplete, alarms);
 
-    internal static void AlarmLoadFail() => Volatile.Read(ref _alarmLoadFail)?.Invoke();
+    internal static void AlarmLoadFail() => Raise(OnAlarmLoadFail);
 }
 
 /// <summary>Callback proxy of "com.wrenfold.androidplugin.alarm.IAlarmCallback"; an unset handler is skipped.</summary>
-public sealed class AlarmCallback() : JavaProxy("com.wrenfold.androidplugin.alarm.IAlarmCallback")
+public sealed class AlarmCallback() : JavaProxy($"{JavaPlugin.Package}alarm.IAlarmCallback")
 {
     public Action<string>? onAlarmLoadComplete;
     public Action? onAlarmLoadFail;
 
-    public void AlarmLoadComplete(string alarms) => onAlarmLoadComplete?.Invoke(alarms);
+    public void AlarmLoadComplete(string alarms) => Raise(onAlarmLoadComplete, alarms);
 
-    public void AlarmLoadFail() => onAlarmLoadFail?.Invoke();
+    public void AlarmLoadFail() => Raise(onAlarmLoadFail);
 }

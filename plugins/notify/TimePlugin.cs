@@ -1,8 +1,6 @@
-using Pell;
-
 /// <summary>Facade of the Java time plugin: the device's clock time.</summary>
-public sealed class TimePlugin() : PluginFacade<TimePlugin>(JavaClass, TAG, logsSetDebug: false)
+public sealed class TimePlugin() : PluginFacade<TimePlugin>(JavaClass, TAG, logsSetDebug: false, isDebug: true)
 {
-    public const string TAG = "[TimePlugin]: ";
-    private const string JavaClass = "com.wrenfold.androidplugin.time.TimePlugin";
+    public const string TAG = $"[{nameof(TimePlugin)}]: ";
+    private const string JavaClass = $"{JavaPlugin.Package}time.{nameof(TimePlugin)}";
 }

@@ -22,10 +22,12 @@ public sealed class AppTourTests : IDisposable
 
     private string Shots => Path.Combine(_program.DataHome, "shots");
 
-    [DisplayFact]
-    public void Tour_ClicksThroughThePanelsShowsTheVideoAdvertOnTheThirdReturnAndSurvivesTheDeviceScreens()
+    [DisplayTheory]
+    [InlineData("none")]
+    [InlineData("desktop")]
+    public void Tour_ClicksThroughThePanelsShowsTheVideoAdvertOnTheThirdReturnAndSurvivesTheDeviceScreens(string device)
     {
-        var (code, stdout, stderr) = _program.Run("--fixed-dt", "0.0166667", "--frames", Frames, "--script", WriteScript());
+        var (code, stdout, stderr) = _program.Run("--fixed-dt", "0.0166667", "--frames", Frames, "--script", WriteScript(), "--device", device);
 
         Assert.True(code == 0, $"exit code {code}\n{stdout}\n{stderr}");
         foreach (var name in Screens) AssertNotBlank(Path.Combine(Shots, name + ".png"));
@@ -86,7 +88,7 @@ public sealed class AppTourTests : IDisposable
         // "Speak to me" opens the speech screen and reaches the plugin; the text typed into its field is there;
         // "Speak" (which off a phone has nothing to speak with) is under the pointer after its press.
         var typed = Dump("speak-typed");
-        Assert.EndsWith("I can talk. Ha ha!", Widget(typed, "SpeakScreen/InputField").Text);
+        Assert.EndsWith("I can talk. Ha ha!", Widget(typed, "SpeakScreen/PageScroll/Content/InputField").Text);
         Assert.Contains("[TextToSpeechPlugin]: warning: must run in actual android device", Between(log, "record.json", "speak-typed.json"));
         Assert.NotEqual(Widget(typed, "SpeakButtons/SpeakButton").Face, Widget(Dump("speak"), "SpeakButtons/SpeakButton").Face);
 

@@ -8,7 +8,7 @@ using Pell;
 /// handlers (subscribed while enabled and not paused), the hand-off of callbacks to the main thread, the ending
 /// buttons and the optional labels.
 /// </summary>
-public abstract class SpeechRecognizerDemoBase : Component
+public abstract class SpeechRecognizerDemoBase : PluginScreen
 {
     public const string TAG = "[SpeechRecognizerDemo]: ";
 
@@ -21,11 +21,7 @@ public abstract class SpeechRecognizerDemoBase : Component
     /// <summary>"Partial Result: {0}" with the first candidate of the last partial result.</summary>
     public TextLabel? partialResultText;
 
-    /// <summary>"Status: {0}".</summary>
-    public TextLabel? statusText;
-
     protected SpeechPlugin? speechPlugin;
-    protected Dispatcher? dispatcher;
     protected UtilsPlugin? utilsPlugin;
 
     private SpeechPlugin? _subscribedTo;
@@ -135,10 +131,7 @@ public abstract class SpeechRecognizerDemoBase : Component
     // ---- status --------------------------------------------------------------------------------------------------
 
     /// <summary>Shows "Status: " and the text, if the label exists.</summary>
-    public void UpdateStatus(string status)
-    {
-        if (statusText.Exists()) statusText!.Text = string.Format(CultureInfo.InvariantCulture, "Status: {0}", status);
-    }
+    public void UpdateStatus(string status) => SetStatus(string.Format(CultureInfo.InvariantCulture, "Status: {0}", status));
 
     /// <summary>Runs after a final result (with a result label) or an error: the first screen's beep comes back.</summary>
     protected virtual void AfterRunEnded()
@@ -146,11 +139,6 @@ public abstract class SpeechRecognizerDemoBase : Component
     }
 
     // ---- recognizer callbacks: on the Java thread they only queue; the closures run on the main thread -----------
-
-    private void Post(Action action) => dispatcher?.InvokeAction(() =>
-    {
-        if (!IsDestroyed) action();
-    });
 
     private void OnReadyForSpeech(string data) => Post(() =>
     {
@@ -281,11 +269,10 @@ public sealed class SpeechRecognizerDemo2 : SpeechRecognizerDemoBase
         if (speechExtaLocaleSlider.Exists() && speechExtaLocaleSlider!.Value < speechExtaLocaleSlider.MaxValue) speechExtaLocaleSlider.Value += 1;
     }
 
-    /// <summary>Moves the language slider one step down, unless it is at its minimum.</summary>
-    /// <remarks>NOTE: the languages start at 0 (ZA), so the floor is the slider's own minimum, not 1 as for countries.</remarks>
+    /// <summary>Moves the language slider one step down while its value is above 1.</summary>
     public void PrevExtraLocale()
     {
-        if (speechExtaLocaleSlider.Exists() && speechExtaLocaleSlider!.Value > speechExtaLocaleSlider.MinValue) speechExtaLocaleSlider.Value -= 1;
+        if (speechExtaLocaleSlider.Exists() && speechExtaLocaleSlider!.Value > 1) speechExtaLocaleSlider.Value -= 1;
     }
 
     /// <summary>Logs each language the recognizer reported, in order; nothing before the report.</summary>
