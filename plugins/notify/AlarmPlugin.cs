@@ -5,7 +5,7 @@ using Pell;
 /// Facade of the Java alarm plugin: alarms at a clock time by request code. The Java side's answers to
 /// "loadAlarms" arrive as the class-wide events, which any thread may subscribe to.
 /// </summary>
-public sealed class AlarmPlugin() : PluginFacade<AlarmPlugin>(JavaClass, TAG, logsSetDebug: true)
+public sealed partial class AlarmPlugin() : PluginFacade<AlarmPlugin>(JavaClass, TAG, logsSetDebug: true)
 {
     public const string TAG = "[AlarmPlugin]: ";
     private const string JavaClass = "com.wrenfold.androidplugin.alarm.AlarmPlugin";

@@ -5,7 +5,7 @@ using Pell;
 /// Facade of the Java notification plugin: local notifications by request code. The Java side's answers to
 /// "loadNotification" arrive as the class-wide events, which any thread may subscribe to.
 /// </summary>
-public sealed class LocalNotificationPlugin() : PluginFacade<LocalNotificationPlugin>(JavaClass, TAG, logsSetDebug: false)
+public sealed partial class LocalNotificationPlugin() : PluginFacade<LocalNotificationPlugin>(JavaClass, TAG, logsSetDebug: false)
 {
     public const string TAG = "[LocalNotificationPlugin]: ";
     private const string JavaClass = "com.wrenfold.androidplugin.notification.NotificationPlugin";
