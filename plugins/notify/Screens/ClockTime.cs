@@ -9,14 +9,22 @@ public readonly record struct ClockTime(int Hour, int Minute, int Second, int Am
 
     /// <summary>
     /// Reads hour, minute, second and half-day, then hour and half-day again. Each part is a call of its own, so at
-    /// the turn of an hour the first minute may belong to the old hour and the hour to the new one; when the second
-    /// reading differs, minute and second are read again and the second set is used.
+    /// the turn of an hour the minute may belong to the old hour and the hour to the new one; when the second reading
+    /// differs, minute and second are read again with the new hour, until hour and half-day hold still around them.
     /// </summary>
     public static ClockTime Read(TimePlugin time)
     {
         int hour = time.GetIntHour(), minute = time.GetIntMinute(), second = time.GetIntSec(), amOrPm = time.GetIntAmOrPm();
-        int hourAgain = time.GetIntHour(), amOrPmAgain = time.GetIntAmOrPm();
-        if (hourAgain == hour && amOrPmAgain == amOrPm) return new ClockTime(hour, minute, second, amOrPm);
-        return new ClockTime(hourAgain, time.GetIntMinute(), time.GetIntSec(), amOrPmAgain);
+        // A clock turns once an hour; the bound only keeps a Java side whose hour never holds still from hanging the screen.
+        for (int round = 0; round < MaxRereads; round++)
+        {
+            int hourAgain = time.GetIntHour(), amOrPmAgain = time.GetIntAmOrPm();
+            if (hourAgain == hour && amOrPmAgain == amOrPm) break;
+            (hour, amOrPm) = (hourAgain, amOrPmAgain);
+            (minute, second) = (time.GetIntMinute(), time.GetIntSec());
+        }
+        return new ClockTime(hour, minute, second, amOrPm);
     }
+
+    private const int MaxRereads = 3;
 }

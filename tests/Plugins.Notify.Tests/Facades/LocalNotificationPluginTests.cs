@@ -1,0 +1,84 @@
+using Engine;
+using TestSupport;
+using Op = Plugins.Notify.Tests.Facades.Operation<LocalNotificationPlugin>;
+
+namespace Plugins.Notify.Tests.Facades;
+
+public sealed class LocalNotificationPluginTests
+{
+    private const string JavaClass = "com.wrenfold.androidplugin.notification.NotificationPlugin";
+    private const string Warning = "[LocalNotificationPlugin]: warning: must run in actual android device";
+
+    private static readonly Op[] Operations =
+    [
+        Op.Void("LoadNotification", f => f.LoadNotification(), "loadNotification"),
+        Op.Query("IsOpenUsingNotification", f => f.IsOpenUsingNotification(), "isOpenUsingNotification", 1, 0),
+        Op.Void("ScheduleNotification", f => f.ScheduleNotification("title", "message", "ticker", 120000, true, false, 601, "id", "name"),
+            "scheduleNotification", "title", "message", "ticker", 120000, true, false, 601, "id", "name"),
+        Op.Void("ScheduleSpecificNotification",
+            f => f.ScheduleSpecificNotification("title", 602, 10, 61, 20, 1, "message", "ticker", false, true, "id", "name"),
+            "scheduleSpecificNotification", "title", 602, 10, 61, 20, 1, "message", "ticker", false, true, "id", "name"),
+        Op.Void("ScheduleEveryDay", f => f.ScheduleEveryDay("title", 603, 7, 30, 0, 0, "message", "ticker", true, true, "id", "name"),
+            "scheduleEveryDay", "title", 603, 7, 30, 0, 0, "message", "ticker", true, true, "id", "name"),
+        Op.Void("ScheduleAfterDay", f => f.ScheduleAfterDay("title", 604, 1, 11, 60, 5, 0, "message", "ticker", true, false, "id", "name"),
+            "scheduleAfterDay", "title", 604, 1, 11, 60, 5, 0, "message", "ticker", true, false, "id", "name"),
+        Op.Void("ScheduleShortTime", f => f.ScheduleShortTime("title", 605, 0, 3, 0, 9, "message", "ticker", false, false, "id", "name"),
+            "scheduleShortTime", "title", 605, 0, 3, 0, 9, "message", "ticker", false, false, "id", "name"),
+        Op.Void("ScheduleLongTime",
+            f => f.ScheduleLongTime("title", 606, 1, 2, 3, 4, 5, 6, 7, "message", "ticker", true, false, "id", "name"),
+            "scheduleLongTime", "title", 606, 1, 2, 3, 4, 5, 6, 7, "message", "ticker", true, false, "id", "name"),
+        Op.Void("CancelScheduledNotification", f => f.CancelScheduledNotification(602), "cancelScheduledNotification", 602),
+        Op.Void("ClearAllScheduledNotification", f => f.ClearAllScheduledNotification(), "clearAllScheduledNotification"),
+    ];
+
+    public static TheoryData<string> OperationNames() => [.. Operations.Select(o => o.Name)];
+
+    private static Op Operation(string name) => Operations.Single(o => o.Name == name);
+
+    [Theory]
+    [MemberData(nameof(OperationNames))]
+    public void OnADevice_EachOperationIsOneStaticCall_WithItsArgumentsInOrderAndExactTypes(string name) =>
+        OperationChecks.OnDevice(Operation(name), LocalNotificationPlugin.GetInstance, JavaClass);
+
+    [Theory]
+    [MemberData(nameof(OperationNames))]
+    public void OffADevice_EachOperationLogsTheWarningOnce_AndCallsNothing(string name) =>
+        OperationChecks.OffDevice(Operation(name), LocalNotificationPlugin.GetInstance, Warning);
+
+    [Fact]
+    public void Init_OffADevice_WarnsTwice_AndRegistersNothing()
+    {
+        using var engine = new TestEngine();
+        LocalNotificationPlugin.GetInstance().Init();
+
+        Assert.Equal([Warning, Warning], engine.Warnings);
+        Assert.Empty(engine.Java.Proxies);
+    }
+
+    [Fact]
+    public void EmptySavedCodes_ArriveAsLoadCompleteWithTheEmptyString_OnTheJavaThread()
+    {
+        using var engine = new TestEngine(android: true);
+        LocalNotificationPlugin.GetInstance().Init();
+        var proxy = engine.Java.LastProxy<NotificationCallback>()!;
+        var seen = new List<(string Codes, int Thread)>();
+        int failures = 0;
+        Action<string> complete = codes => seen.Add((codes, Environment.CurrentManagedThreadId));
+        Action fail = () => failures++;
+        LocalNotificationPlugin.OnLocalNotificationLoadComplete += complete;
+        LocalNotificationPlugin.OnLocalNotificationLoadFail += fail;
+        try
+        {
+            int javaThread = engine.Java.CallBack(proxy, "NotificationLoadComplete", "");
+            engine.Java.CallBack(proxy, "NotificationReady");
+
+            Assert.Equal([("", javaThread)], seen);
+            Assert.Equal(0, failures);
+        }
+        finally
+        {
+            LocalNotificationPlugin.OnLocalNotificationLoadComplete -= complete;
+            LocalNotificationPlugin.OnLocalNotificationLoadFail -= fail;
+        }
+    }
+}
