@@ -9,6 +9,9 @@ public sealed class RequestCodeList : IReadOnlyList<int>
 {
     private readonly List<int> _codes = [];
 
+    // The codes as shown, made again only after a change, since a page shows them every frame.
+    private string? _text;
+
     public int Count => _codes.Count;
 
     public int this[int index] => _codes[index];
@@ -24,9 +27,20 @@ public sealed class RequestCodeList : IReadOnlyList<int>
         return code;
     }
 
-    public void Add(int code) => _codes.Add(code);
+    /// <summary>The codes joined by ", ", or "none".</summary>
+    public string Text => _text ??= _codes.Count == 0 ? "none" : string.Join(", ", _codes.Select(NumberText.Of));
 
-    public void Clear() => _codes.Clear();
+    public void Add(int code)
+    {
+        _codes.Add(code);
+        _text = null;
+    }
+
+    public void Clear()
+    {
+        _codes.Clear();
+        _text = null;
+    }
 
     /// <summary>The last code scheduled; false when the list is empty.</summary>
     public bool TryGetLast(out int code)
@@ -48,6 +62,7 @@ public sealed class RequestCodeList : IReadOnlyList<int>
         Log.Info("found Scheduled " + kind + " with requestCode " + code + " cancelling... ");
         cancel(requestCode);
         _codes.RemoveAt(index);
+        _text = null;
     }
 
     /// <summary>
@@ -66,7 +81,7 @@ public sealed class RequestCodeList : IReadOnlyList<int>
         Log.Info(tag + "remove bracket OnLocalNotificationLoadComplete notifcations: " + unbracketed);
         foreach (string piece in unbracketed.Split(','))
         {
-            if (NumberText.TryParse(piece, out int code) && !_codes.Contains(code)) _codes.Add(code);
+            if (NumberText.TryParse(piece, out int code) && !_codes.Contains(code)) Add(code);
         }
     }
 
