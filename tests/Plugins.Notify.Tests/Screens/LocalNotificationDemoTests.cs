@@ -30,38 +30,27 @@ public sealed class LocalNotificationDemoTests
         Assert.Equal("Status: Not Ready", screen.statusText.Text);
     }
 
-    [Fact]
-    public void SpecificButton_At105920AM_SendsMinute60Unwrapped_AndShowsIt()
+    /// <summary>The specific and after-day buttons at a clock time: the call's arguments after the title, the label and the name line.</summary>
+    [Theory]
+    [InlineData("Specific", 10, 59, 20, 0, "scheduleSpecificNotification", "601ntifcation title", new object[] { 601, 10, 60, 20, 0 },
+        "H:10 M:60 S:20 - AM", "ScheduleLocalNotification", "added scheduled Specific notification with requestCode 601")]
+    [InlineData("AfterDay", 4, 15, 5, 1, "scheduleAfterDay", "601notifcation title", new object[] { 601, 1, 4, 16, 5, 1 },
+        "H:4 M:16 S:5 - PM", "ScheduleNotificationAfterDay", "added scheduled after day notification with requestCode 601")]
+    public void ClockButtons_SendTheNextMinuteUnwrapped_AndShowIt(string button, int hour, int minute, int second, int amOrPm, string method,
+        string title, object[] time, string label, string nameLine, string addedLine)
     {
         using var engine = NewDevice();
-        ScriptedClock.At(engine, 10, 59, 20, 0);
+        ScriptedClock.At(engine, hour, minute, second, amOrPm);
         var screen = Notification(engine);
         Mark(engine);
 
-        screen.ScheduleSpecificLocalNotification();
+        (button == "Specific" ? (Action)screen.ScheduleSpecificLocalNotification : screen.ScheduleNotificationAfterDay)();
 
         var call = Assert.Single(Sent(engine, NotificationClass));
-        Assert.Equal("scheduleSpecificNotification", call.Method);
-        Assert.Equal(["601ntifcation title", 601, 10, 60, 20, 0, Message, Ticker, true, true, ChannelId, ChannelName], call.Args);
-        Assert.Equal("H:10 M:60 S:20 - AM", screen.scheduleText!.Text);
-        Assert.Equal(["ScheduleLocalNotification", "added scheduled Specific notification with requestCode 601"], engine.Infos);
-    }
-
-    [Fact]
-    public void AfterDayButton_SendsTomorrowAtTheNextMinute_InThePmHalfDay()
-    {
-        using var engine = NewDevice();
-        ScriptedClock.At(engine, 4, 15, 5, 1);
-        var screen = Notification(engine);
-        Mark(engine);
-
-        screen.ScheduleNotificationAfterDay();
-
-        var call = Assert.Single(Sent(engine, NotificationClass));
-        Assert.Equal("scheduleAfterDay", call.Method);
-        Assert.Equal(["601notifcation title", 601, 1, 4, 16, 5, 1, Message, Ticker, true, true, ChannelId, ChannelName], call.Args);
-        Assert.Equal("H:4 M:16 S:5 - PM", screen.scheduleText!.Text);
-        Assert.Equal(["ScheduleNotificationAfterDay", "added scheduled after day notification with requestCode 601"], engine.Infos);
+        Assert.Equal(method, call.Method);
+        Assert.Equal([title, .. time, Message, Ticker, true, true, ChannelId, ChannelName], call.Args);
+        Assert.Equal(label, screen.scheduleText!.Text);
+        Assert.Equal([nameLine, addedLine], engine.Infos);
     }
 
     [Theory]
