@@ -7,17 +7,22 @@ namespace Engine.Desktop;
 /// <summary>Reads the window's mouse and keyboard once a frame into the engine's input queue.</summary>
 public sealed class RaylibInput
 {
-    private static readonly (KeyboardKey Raylib, Key Engine)[] EditingKeys =
+    // Editing keys repeat while held; the others go down once a press, so holding a digit plays its tile once.
+    private static readonly (KeyboardKey Raylib, Key Engine, bool Repeats)[] Keys =
     [
-        (KeyboardKey.Backspace, Key.Backspace),
-        (KeyboardKey.Delete, Key.Delete),
-        (KeyboardKey.Left, Key.Left),
-        (KeyboardKey.Right, Key.Right),
-        (KeyboardKey.Home, Key.Home),
-        (KeyboardKey.End, Key.End),
-        (KeyboardKey.Enter, Key.Enter),
-        (KeyboardKey.KpEnter, Key.Enter),
-        (KeyboardKey.Escape, Key.Escape),
+        (KeyboardKey.Backspace, Key.Backspace, true),
+        (KeyboardKey.Delete, Key.Delete, true),
+        (KeyboardKey.Left, Key.Left, true),
+        (KeyboardKey.Right, Key.Right, true),
+        (KeyboardKey.Home, Key.Home, true),
+        (KeyboardKey.End, Key.End, true),
+        (KeyboardKey.Enter, Key.Enter, true),
+        (KeyboardKey.KpEnter, Key.Enter, true),
+        (KeyboardKey.Escape, Key.Escape, false),
+        (KeyboardKey.Back, Key.Back, false),
+        (KeyboardKey.Space, Key.Space, false),
+        .. Enumerable.Range(0, 10).Select(n => (KeyboardKey.Zero + n, Key.Digit0 + n, false)),
+        .. Enumerable.Range(0, 10).Select(n => (KeyboardKey.Kp0 + n, Key.Digit0 + n, false)),
     ];
 
     private float _lastX = float.NaN;
@@ -39,10 +44,12 @@ public sealed class RaylibInput
         if (wheel != 0) queue.Wheel(wheel);
 
         bool control = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
-        foreach (var (raylibKey, key) in EditingKeys)
+        foreach (var (raylibKey, key, repeats) in Keys)
         {
-            if (Raylib.IsKeyPressed(raylibKey) || (key != Key.Escape && Raylib.IsKeyPressedRepeat(raylibKey))) queue.KeyDown(key);
+            if (Raylib.IsKeyPressed(raylibKey) || (repeats && Raylib.IsKeyPressedRepeat(raylibKey))) queue.KeyDown(key);
         }
+        // The window's back action: a mouse's back button (the side button under X11).
+        if (Raylib.IsMouseButtonPressed(MouseButton.Side) || Raylib.IsMouseButtonPressed(MouseButton.Back)) queue.KeyDown(Key.Back);
         if (control && Raylib.IsKeyPressed(KeyboardKey.V))
         {
             string? text = ClipboardText();

@@ -6,45 +6,49 @@ namespace PrankSounds.Ads;
 
 /// <summary>
 /// Draws the advert placeholders: a labelled strip for the banner at the bottom of the window and a full-screen
-/// card for the interstitial and the video advert, closed with its button or Escape.
+/// card for the interstitial and the video advert, closed with its button or Escape. While the card is up it takes
+/// every key, as it takes every click: nothing under it answers.
 /// </summary>
-public sealed class AdOverlay : Component
+public sealed class AdOverlay : Component, IKeyHandler
 {
+    public AdStandIn? Ads;
     public SceneObject? Banner;
     public TextLabel? BannerText;
     public SceneObject? FullScreen;
     public TextLabel? FullScreenTitle;
     public TextLabel? FullScreenText;
 
-    protected override void Update()
-    {
-        if (AdStandIn.Showing != FullScreenAd.None && Keyboard.WasPressed(Key.Escape))
-        {
-            AdStandIn.CloseFullScreen();
-            AdStandIn.EscapeTakenThisFrame = true;
-        }
-        Refresh();
-    }
+    protected override void Update() => Refresh();
 
-    protected override void OnGui() => AdStandIn.EscapeTakenThisFrame = false;
+    public bool OnKey(Key key)
+    {
+        if (Ads is null || Ads.Showing == FullScreenAd.None) return false;
+        if (key == Key.Escape)
+        {
+            Ads.CloseFullScreen();
+            Refresh();
+        }
+        return true;
+    }
 
     /// <summary>Shows or hides the placeholders to match what the app asked for.</summary>
     public void Refresh()
     {
-        var banner = AdStandIn.VisibleBanner;
+        if (Ads is null) return;
+        var banner = Ads.VisibleBanner;
         Banner?.SetActive(banner is not null);
         if (banner is not null && BannerText is not null) BannerText.Text = $"Advertisement · banner placeholder ({banner.AdUnitId})";
 
-        bool full = AdStandIn.Showing != FullScreenAd.None;
+        bool full = Ads.Showing != FullScreenAd.None;
         FullScreen?.SetActive(full);
         if (!full) return;
         if (FullScreenTitle is not null)
-            FullScreenTitle.Text = AdStandIn.Showing == FullScreenAd.Video ? "Video advert" : "Full-screen advert";
+            FullScreenTitle.Text = Ads.Showing == FullScreenAd.Video ? "Video advert" : "Full-screen advert";
         if (FullScreenText is not null)
-            FullScreenText.Text = $"A placeholder stands here for the advert ({AdStandIn.ShowingUnit}). No network, no tracking.";
+            FullScreenText.Text = $"A placeholder stands here for the advert ({Ads.ShowingUnit}). No network, no tracking.";
     }
 
-    /// <summary>Builds the overlay on its own canvas, drawn above the app.</summary>
+    /// <summary>Builds the advert stand-in and its overlay on a canvas of their own, drawn above the app.</summary>
     public static AdOverlay Compose()
     {
         var canvas = UiBuilder.CreateCanvas("AdCanvas", background: Color.Clear);
@@ -52,7 +56,9 @@ public sealed class AdOverlay : Component
         AdOverlay overlay = null!;
         using (canvas.SceneObject.Runtime.BeginBatch())
         {
+            var ads = canvas.SceneObject.AddComponent<AdStandIn>();
             overlay = canvas.SceneObject.AddComponent<AdOverlay>();
+            overlay.Ads = ads;
             var banner = canvas.AddPanel("Banner", UiTheme.Hex(0x2B2F3A)).PlaceBottom(0, 50);
             overlay.Banner = banner.SceneObject;
             overlay.BannerText = banner.AddLabel("Text", "Advertisement", 13, TextAnchor.MiddleCenter, UiTheme.Hex(0xC9CED8)).Stretch(8, 0, 8, 0);
@@ -64,7 +70,7 @@ public sealed class AdOverlay : Component
             card.AddLabel("Tag", "ADVERTISEMENT", 13, TextAnchor.MiddleCenter, UiTheme.MutedText, bold: true).PlaceTop(22, 20, 20, 20);
             overlay.FullScreenTitle = card.AddLabel("Title", "Full-screen advert", 26, TextAnchor.MiddleCenter, UiTheme.Text, bold: true).PlaceTop(50, 36, 20, 20);
             overlay.FullScreenText = card.AddLabel("Body", "", 16, TextAnchor.UpperCenter, UiTheme.MutedText, wrap: true).PlaceTop(100, 80, 28, 28);
-            card.AddButton("Close", "Close", AdStandIn.CloseFullScreen).Place(Anchors.Bottom, 0, 28, 200, 52);
+            card.AddButton("Close", "Close", ads.CloseFullScreen).Place(Anchors.Bottom, 0, 28, 200, 52);
             full.SceneObject.SetActive(false);
             banner.SceneObject.SetActive(false);
         }

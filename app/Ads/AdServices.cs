@@ -2,8 +2,9 @@ using Engine;
 
 namespace PrankSounds.Ads;
 
-// A desktop stand-in for the two advertising services. Nothing here touches the network or tracks anyone: it
-// records what the app asks for and lets the overlay draw labelled placeholders in its place.
+// A desktop stand-in for the two advertising services. Nothing here touches the network or tracks anyone: the
+// services record what the app asks for in the menu scene's AdStandIn, and the overlay beside it draws labelled
+// placeholders in its place.
 
 /// <summary>Where a banner sits on the screen.</summary>
 public enum AdPosition
@@ -36,73 +37,57 @@ public enum FullScreenAd
     Video,
 }
 
-/// <summary>State shared by the stand-in services and the overlay that draws them.</summary>
-public static class AdStandIn
+/// <summary>
+/// What the advertising services were asked for, kept by a component of the menu scene and drawn by the
+/// <see cref="AdOverlay"/> beside it. A scene without one shows no adverts, as a service that fails to load would.
+/// </summary>
+public sealed class AdStandIn : Component
 {
-    private static readonly object Gate = new();
+    /// <summary>The stand-in of the running scenes; null when there is none.</summary>
+    public static AdStandIn? Find() => Runtime.HasCurrent ? SceneObject.FindComponent<AdStandIn>(includeInactive: true) : null;
+
+    /// <summary>The advertising app identifier the banner and interstitial service was started with; null before.</summary>
+    public string? AppId { get; internal set; }
+
+    /// <summary>The game identifier the video service was started with; null before.</summary>
+    public string? VideoGameId { get; internal set; }
+
+    public bool VideoTestMode { get; internal set; }
 
     /// <summary>The banner currently shown, or null.</summary>
-    public static BannerAd? VisibleBanner { get; internal set; }
+    public BannerAd? VisibleBanner { get; internal set; }
 
-    public static FullScreenAd Showing { get; private set; }
+    public FullScreenAd Showing { get; private set; }
 
     /// <summary>Identifier of the advert unit behind the full-screen placeholder, for its caption.</summary>
-    public static string ShowingUnit { get; private set; } = "";
+    public string ShowingUnit { get; private set; } = "";
 
-    public static int InterstitialsShown { get; private set; }
+    public int InterstitialsShown { get; private set; }
 
-    public static int VideosShown { get; private set; }
+    public int VideosShown { get; private set; }
 
-    /// <summary>True in the frame in which Escape closed a placeholder, so Escape does not also leave a panel.</summary>
-    public static bool EscapeTakenThisFrame { get; set; }
-
-    internal static void ShowFullScreen(FullScreenAd kind, string unit)
+    internal void ShowFullScreen(FullScreenAd kind, string unit)
     {
-        lock (Gate)
-        {
-            Showing = kind;
-            ShowingUnit = unit;
-            if (kind == FullScreenAd.Interstitial) InterstitialsShown++;
-            else if (kind == FullScreenAd.Video) VideosShown++;
-        }
+        Showing = kind;
+        ShowingUnit = unit;
+        if (kind == FullScreenAd.Interstitial) InterstitialsShown++;
+        else if (kind == FullScreenAd.Video) VideosShown++;
     }
 
     /// <summary>Closes the full-screen placeholder (its close button or Escape).</summary>
-    public static void CloseFullScreen()
+    public void CloseFullScreen()
     {
-        lock (Gate)
-        {
-            Showing = FullScreenAd.None;
-            ShowingUnit = "";
-        }
-    }
-
-    /// <summary>Forgets everything; each app start (and each test) begins clean.</summary>
-    public static void Reset()
-    {
-        lock (Gate)
-        {
-            VisibleBanner = null;
-            Showing = FullScreenAd.None;
-            ShowingUnit = "";
-            InterstitialsShown = 0;
-            EscapeTakenThisFrame = false;
-            VideosShown = 0;
-            AdService.AppId = null;
-            VideoAdService.GameId = null;
-        }
+        Showing = FullScreenAd.None;
+        ShowingUnit = "";
     }
 }
 
 /// <summary>The banner and interstitial service.</summary>
 public static class AdService
 {
-    /// <summary>The advertising app identifier given at initialisation; null before.</summary>
-    public static string? AppId { get; internal set; }
-
     public static void Initialize(string appId)
     {
-        AppId = appId;
+        if (AdStandIn.Find() is { } ads) ads.AppId = appId;
         Log.Info($"[Ads] banner and interstitial service started for {appId} (desktop placeholder)");
     }
 }
@@ -124,11 +109,14 @@ public sealed class BannerAd(string adUnitId, BannerSize size, AdPosition positi
         Loaded = true;
     }
 
-    public void Show() => AdStandIn.VisibleBanner = this;
+    public void Show()
+    {
+        if (AdStandIn.Find() is { } ads) ads.VisibleBanner = this;
+    }
 
     public void Hide()
     {
-        if (ReferenceEquals(AdStandIn.VisibleBanner, this)) AdStandIn.VisibleBanner = null;
+        if (AdStandIn.Find() is { } ads && ReferenceEquals(ads.VisibleBanner, this)) ads.VisibleBanner = null;
     }
 }
 
@@ -146,23 +134,18 @@ public sealed class InterstitialAd(string adUnitId)
     }
 
     /// <summary>Shows the placeholder whether or not loading has finished, as the real service would try to.</summary>
-    public void Show() => AdStandIn.ShowFullScreen(FullScreenAd.Interstitial, AdUnitId);
+    public void Show() => AdStandIn.Find()?.ShowFullScreen(FullScreenAd.Interstitial, AdUnitId);
 }
 
 /// <summary>The video advert service.</summary>
 public static class VideoAdService
 {
-    public static string? GameId { get; internal set; }
-
-    public static bool TestMode { get; private set; }
-
     public static void Initialize(string gameId, bool testMode)
     {
-        GameId = gameId;
-        TestMode = testMode;
+        if (AdStandIn.Find() is { } ads) (ads.VideoGameId, ads.VideoTestMode) = (gameId, testMode);
         Log.Info($"[Ads] video service started for game {gameId}{(testMode ? " in test mode" : "")} (desktop placeholder)");
     }
 
     /// <summary>Shows the default placement's video placeholder.</summary>
-    public static void Show() => AdStandIn.ShowFullScreen(FullScreenAd.Video, "video");
+    public static void Show() => AdStandIn.Find()?.ShowFullScreen(FullScreenAd.Video, "video");
 }

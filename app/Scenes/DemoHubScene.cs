@@ -9,7 +9,7 @@ namespace PrankSounds.Scenes;
 /// <summary>
 /// The plugin demo hub: a header with the page title, "‹" and "›" page buttons, the page indicator and a "Menu"
 /// button, over the pages of <see cref="DemoHubPages"/>, one screen of the plugin library each, switched by a
-/// <see cref="DemoController"/>. Escape also goes back to the menu.
+/// <see cref="DemoController"/>. Escape presses "Menu".
 /// </summary>
 public static class DemoHubScene
 {
@@ -76,7 +76,7 @@ public static class DemoHubScene
         });
         prev.OnClick.AddListener(controller.prevPage);
         next.OnClick.AddListener(controller.nextPage);
-        _ = menuButton;
+        canvas.SceneObject.AddComponent<KeyBindings>().Bind(Key.Escape, menuButton.Press);
     }
 
     /// <summary>Draws the button's chevron as a picture over its caption.</summary>
@@ -121,7 +121,7 @@ public static class DemoHubScene
     }
 }
 
-/// <summary>Keeps the hub's header in step with the page shown, and goes back to the menu on Escape.</summary>
+/// <summary>Keeps the hub's header in step with the page shown.</summary>
 public sealed class DemoHub : Component
 {
     public DemoController? Controller { get; set; }
@@ -147,11 +147,6 @@ public sealed class DemoHub : Component
     protected override void OnDestroy()
     {
         if (Controller is not null) Controller.PageShown -= ShowHeader;
-    }
-
-    protected override void Update()
-    {
-        if (Keyboard.WasPressed(Key.Escape)) SceneManager.LoadScene(MenuScene.Name);
     }
 
     private void ShowHeader(int page)

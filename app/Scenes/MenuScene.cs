@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Audio;
+using Engine.Input;
 using Engine.Ui;
 using PrankSounds.Ads;
 using PrankSounds.Shell;
@@ -9,7 +10,7 @@ namespace PrankSounds.Scenes;
 
 /// <summary>
 /// The menu scene: the menu panel and every content panel, composed and wired to the <see cref="menu"/>
-/// component, plus the advert placeholders.
+/// component, plus the advert stand-in and its placeholders.
 /// </summary>
 public static class MenuScene
 {
@@ -29,6 +30,8 @@ public static class MenuScene
 
     public static void Compose(Scene scene)
     {
+        // First, so that the menu finds the advert stand-in when it starts the advertising services.
+        AdOverlay.Compose();
         var catalogue = SoundCatalogue.Bundled();
         var canvas = UiBuilder.CreateCanvas("Canvas");
         var root = canvas.AddEmpty("Panels").Stretch(0, 0, 0, BannerHeight);
@@ -53,8 +56,6 @@ public static class MenuScene
         m.SpeakToMePanel = ComposeSpeakPanel(root, m);
         m.OptionsPanel = ComposeOptionsPanel(root, m);
         m.CreditsPanel = ComposeCreditsPanel(root, m, catalogue);
-
-        AdOverlay.Compose();
     }
 
     // ---- panels ----------------------------------------------------------------------------------------------
@@ -191,8 +192,7 @@ public static class MenuScene
         var header = panel.AddPanel("Header", color).PlaceTop(0, 88);
         header.AddLabel("Title", title, 30, TextAnchor.MiddleCenter, Color.White, bold: true).PlaceTop(20, 48, Margin, Margin);
         back = panel.AddButton("BackButton", "Back", m.backButton_Click, UiTheme.Hex(0x1E2330), fontSize: 20).PlaceBottom(18, 56, Margin, Margin);
-        var escape = back;
-        panel.SceneObject.AddComponent<BackOnEscape>(b => b.Back = escape);
+        panel.SceneObject.AddComponent<KeyBindings>().Bind(Key.Escape, back.Press);
         panel.SceneObject.SetActive(false);
         return panel;
     }

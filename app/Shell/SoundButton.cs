@@ -27,20 +27,6 @@ public sealed class SoundButton : Component
     }
 }
 
-/// <summary>Presses a panel's back button when Escape is pressed while the panel is open and no advert covers it.</summary>
-public sealed class BackOnEscape : Component
-{
-    public Button? Back;
-
-    protected override void Update()
-    {
-        if (Back is null || !Engine.Input.Keyboard.WasPressed(Engine.Input.Key.Escape)) return;
-        // Escape over an advert closes the advert only.
-        if (PrankSounds.Ads.AdStandIn.Showing != PrankSounds.Ads.FullScreenAd.None || PrankSounds.Ads.AdStandIn.EscapeTakenThisFrame) return;
-        Back.Press();
-    }
-}
-
 /// <summary>Runs an action each time its object becomes active: the scene's hook for "when this panel opens".</summary>
 public sealed class OnEnableHook : Component
 {

@@ -1,6 +1,9 @@
 namespace Engine.Input;
 
-/// <summary>Keys the engine reacts to: the editing keys of input fields and Escape.</summary>
+/// <summary>
+/// Keys the engine reacts to: the editing keys of input fields, Enter, Escape and the window's back action, Space and
+/// the digits. Key handlers get them topmost first (see <see cref="Engine.Ui.IKeyHandler"/>).
+/// </summary>
 public enum Key
 {
     Backspace,
@@ -11,6 +14,20 @@ public enum Key
     End,
     Enter,
     Escape,
+
+    /// <summary>The window's back action (a mouse's back button); handlers get it as <see cref="Escape"/>.</summary>
+    Back,
+    Space,
+    Digit0,
+    Digit1,
+    Digit2,
+    Digit3,
+    Digit4,
+    Digit5,
+    Digit6,
+    Digit7,
+    Digit8,
+    Digit9,
 }
 
 /// <summary>Mouse buttons; the widgets answer the left one only.</summary>

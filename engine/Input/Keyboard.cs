@@ -7,11 +7,18 @@ namespace Engine.Input;
 public static class Keyboard
 {
     /// <summary>
-    /// True when <paramref name="key"/> went down in this frame's input and no focused input field took it
-    /// (a focused field takes the editing keys, Enter and Escape). Valid from the input step to the end of the frame.
+    /// True when <paramref name="key"/> went down in this frame's input and nothing took it: neither the focused
+    /// input field nor a key handler (<see cref="IKeyHandler"/>). Valid from the input step to the end of the frame.
     /// </summary>
     public static bool WasPressed(Key key) =>
         Runtime.HasCurrent && UiSystem.Find(Runtime.Current) is { } ui && ui.KeyWasPressed(key);
+
+    /// <summary>The key of digit <paramref name="n"/> (0 to 9).</summary>
+    public static Key Digit(int n) =>
+        n is >= 0 and <= 9 ? Key.Digit0 + n : throw new ArgumentOutOfRangeException(nameof(n), n, "A digit is 0 to 9.");
+
+    /// <summary>The digit a key stands for; null for the other keys.</summary>
+    public static int? DigitOf(Key key) => key is >= Key.Digit0 and <= Key.Digit9 ? key - Key.Digit0 : null;
 }
 
 /// <summary>The mouse pointer as of this frame's input step.</summary>

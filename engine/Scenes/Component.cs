@@ -37,7 +37,7 @@ public abstract class Component
         {
             if (_enabled == value) return;
             _enabled = value;
-            SceneObject.Runtime.RefreshEnabled(this);
+            SceneObject.Runtime.Registry.RefreshEnabled(this);
         }
     }
 
@@ -116,7 +116,7 @@ public abstract class Component
 
     public bool IsInvoking() => Runtime.DelayedCalls.IsPending(this, null);
 
-    public static void Destroy(Component? component) => component?.SceneObject.Runtime.Destroy(component);
+    public static void Destroy(Component? component) => component?.SceneObject.Runtime.Registry.Destroy(component);
 
     public override string ToString() => $"{GetType().Name} on '{(SceneObject is null ? "?" : SceneObject.Name)}'";
 }

@@ -25,7 +25,7 @@ public sealed class SceneObject
         IsTemplate = isTemplate;
         Transform = new Transform(this);
         _activeInHierarchy = !isTemplate;
-        if (!isTemplate) runtime.AddRoot(this);
+        if (!isTemplate) runtime.Registry.AddRoot(this);
     }
 
     /// <summary>
@@ -109,7 +109,7 @@ public sealed class SceneObject
         if (IsDestroyed) throw new InvalidOperationException($"'{Name}' is destroyed; no component can be added to it.");
         component.SceneObject = this;
         _components.Add(component);
-        if (!IsTemplate) Runtime.OnComponentAdded(component);
+        if (!IsTemplate) Runtime.Registry.OnComponentAdded(component);
         return component;
     }
 
@@ -172,7 +172,7 @@ public sealed class SceneObject
     public static SceneObject Instantiate(SceneObject original, Vector3 position, Quaternion rotation, SceneObject? parent = null) =>
         Cloner.Clone(original, position, rotation, parent);
 
-    public static void Destroy(SceneObject? sceneObject) => sceneObject?.Runtime.Destroy(sceneObject);
+    public static void Destroy(SceneObject? sceneObject) => sceneObject?.Runtime.Registry.Destroy(sceneObject);
 
     // ---- internals -------------------------------------------------------------------------------------------
 
@@ -185,7 +185,7 @@ public sealed class SceneObject
     internal void OnParentChanged(bool wasActive)
     {
         if (IsTemplate) return;
-        Runtime.OnParentChanged(this);
+        Runtime.Registry.OnParentChanged(this);
         if (wasActive != ComputeActive()) RefreshHierarchy();
     }
 
@@ -200,7 +200,7 @@ public sealed class SceneObject
             bool active = o.ComputeActive();
             if (active == o._activeInHierarchy) continue;
             o._activeInHierarchy = active;
-            foreach (var c in o._components.ToArray()) Runtime.RefreshEnabled(c);
+            foreach (var c in o._components.ToArray()) Runtime.Registry.RefreshEnabled(c);
         }
     }
 

@@ -15,10 +15,11 @@ public enum ContentType
 
 /// <summary>
 /// A one-line text entry. A click focuses it and places the caret; typing, paste, Backspace, Delete, Left, Right,
-/// Home and End edit the text; Enter, Escape or a click elsewhere end the editing. The text always keeps to
-/// <see cref="CharacterLimit"/> and <see cref="ContentType"/>, also when set from code.
+/// Home and End edit the text; Enter, Escape or a click elsewhere end the editing. While focused it takes those keys
+/// and the printable ones (Space, the digits) before any other key handler, so typing never triggers a shortcut.
+/// The text always keeps to <see cref="CharacterLimit"/> and <see cref="ContentType"/>, also when set from code.
 /// </summary>
-public sealed class InputField : Selectable
+public sealed class InputField : Selectable, IKeyHandler
 {
     private string _text = "";
     private int _caret;
@@ -155,9 +156,10 @@ public sealed class InputField : Selectable
 
     internal void PasteText(string text) => Insert(text.Replace("\r\n", " ").Replace('\n', ' ').Replace('\r', ' '));
 
-    /// <summary>Handles an editing key; returns whether the field used it.</summary>
-    internal bool HandleKey(Key key)
+    /// <summary>Handles a key while focused; returns whether the field took it.</summary>
+    public bool OnKey(Key key)
     {
+        if (!IsFocused) return false;
         _caretShownAt = Runtime.Now;
         switch (key)
         {
@@ -193,6 +195,10 @@ public sealed class InputField : Selectable
             case Key.Enter:
             case Key.Escape:
                 DeactivateInputField();
+                return true;
+            // Their text arrives as typed characters.
+            case Key.Space:
+            case >= Key.Digit0 and <= Key.Digit9:
                 return true;
             default:
                 return false;

@@ -5,11 +5,12 @@ namespace Engine.Ui;
 
 /// <summary>
 /// The UI's place in the frame: in the input step it drains the <see cref="Input"/> queue and dispatches it
-/// (hover, press, click, drag, wheel, focus and typing); in the layout step it runs the layout groups, size
+/// (hover, press, click, drag, wheel, focus, typing and keys); in the layout step it runs the layout groups, size
 /// fitters and scroll views and starts the frame's GUI commands; the renderer asks it for the frame's
 /// <see cref="DrawList"/>. Hit-testing finds the topmost element that takes the pointer (later siblings and
 /// later canvases on top, inactive objects and disabled components ignored, scroll views clipping their content)
-/// and hands the event to the nearest widget at or above it.
+/// and hands the event to the nearest widget at or above it. Keys go the same way, topmost first, to the
+/// focused input field and then to the key handlers (<see cref="IKeyHandler"/>).
 /// </summary>
 public sealed class UiSystem : IFrameSystem
 {
@@ -19,6 +20,7 @@ public sealed class UiSystem : IFrameSystem
     private readonly Runtime _runtime;
     private readonly HashSet<Key> _pressedKeys = [];
     private readonly List<Canvas> _canvases = [];
+    private readonly List<IKeyHandler> _keyHandlers = [];
     private readonly DrawList _drawList = new();
     private Vector2 _pointer = new(-1, -1);
     private bool _pointerDown;
@@ -102,7 +104,8 @@ public sealed class UiSystem : IFrameSystem
                     Focused?.PasteText(e.Text);
                     break;
                 case InputEventKind.KeyDown:
-                    if (Focused is null || !Focused.HandleKey(e.Key)) _pressedKeys.Add(e.Key);
+                    var key = e.Key == Key.Back ? Key.Escape : e.Key;
+                    if (!DispatchKey(key)) _pressedKeys.Add(key);
                     break;
             }
         }
@@ -209,6 +212,68 @@ public sealed class UiSystem : IFrameSystem
             {
                 if (c is IScrollHandler s && c.IsActiveAndEnabled && s.OnScroll(notches)) return;
             }
+        }
+    }
+
+    /// <summary>Offers a key to the focused field, then to the key handlers topmost first; returns whether one took it.</summary>
+    private bool DispatchKey(Key key)
+    {
+        var focused = Focused;
+        if (focused is not null && focused.IsActiveAndEnabled && Offer(focused, key)) return true;
+        // Collected bottom to top, as drawn, and asked from the top down.
+        _keyHandlers.Clear();
+        foreach (var root in _runtime.Roots) CollectKeyHandlersOutsideCanvases(root);
+        foreach (var canvas in Canvases()) CollectKeyHandlers(canvas.SceneObject);
+        try
+        {
+            for (int i = _keyHandlers.Count - 1; i >= 0; i--)
+            {
+                var handler = _keyHandlers[i];
+                if (ReferenceEquals(handler, focused) || Alive(handler) is null) continue;
+                if (Offer(handler, key)) return true;
+            }
+            return false;
+        }
+        finally
+        {
+            _keyHandlers.Clear();
+        }
+    }
+
+    /// <summary>A handler that throws is logged and counts as having taken the key, so no second handler acts on it.</summary>
+    private static bool Offer(IKeyHandler handler, Key key)
+    {
+        try
+        {
+            return handler.OnKey(key);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"The key handler {handler} failed on {key}");
+            return true;
+        }
+    }
+
+    private void CollectKeyHandlers(SceneObject o)
+    {
+        if (o.IsDestroyed || !o.ActiveSelf) return;
+        AddKeyHandlersOf(o);
+        foreach (var child in o.Transform.Children) CollectKeyHandlers(child.Owner);
+    }
+
+    private void CollectKeyHandlersOutsideCanvases(SceneObject o)
+    {
+        if (!o.ActiveInHierarchy) return;
+        if (o.GetComponent<Canvas>() is { } canvas && canvas.IsActiveAndEnabled) return;
+        AddKeyHandlersOf(o);
+        foreach (var child in o.Transform.Children) CollectKeyHandlersOutsideCanvases(child.Owner);
+    }
+
+    private void AddKeyHandlersOf(SceneObject o)
+    {
+        foreach (var c in o.Components)
+        {
+            if (c is IKeyHandler h && c.IsActiveAndEnabled) _keyHandlers.Add(h);
         }
     }
 

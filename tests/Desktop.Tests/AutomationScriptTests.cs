@@ -9,7 +9,7 @@ public sealed class AutomationScriptTests
     [InlineData("click 1 2", "a step starts with a frame number")]
     [InlineData("0 click 1 2", "a step starts with a frame number")]
     [InlineData("5 click 1", "click needs X and Y")]
-    [InlineData("5 key Space", "unknown key")]
+    [InlineData("5 key Hyper", "unknown key")]
     [InlineData("5 screenshot out.jpg", "path ending in .png")]
     [InlineData("5 jump", "unknown action 'jump'")]
     public void BadLine_IsRefusedWithItsNumber(string line, string message)

@@ -1,7 +1,6 @@
 using Engine;
 using Engine.Input;
 using Engine.Ui;
-using PrankSounds.Ads;
 using PrankSounds.Scenes;
 using TestSupport;
 
@@ -12,7 +11,6 @@ public sealed class DemoHubTests
     [Fact]
     public void Hub_IsReachedFromOptionsPagesEveryScreenAndEscapeReturnsToTheMenu()
     {
-        AdStandIn.Reset();
         using var engine = new TestEngine();
         foreach (var scene in PrankSounds.Program.BuildList) engine.Runtime.BuildList.Add(scene);
         var ui = new UiDriver(engine);
@@ -39,6 +37,5 @@ public sealed class DemoHubTests
         ui.Press(Key.Escape);
         engine.Step();
         Assert.Equal(MenuScene.Name, SceneManager.ActiveScene.Name);
-        AdStandIn.Reset();
     }
 }

@@ -5,18 +5,18 @@ using TestSupport;
 
 namespace App.Tests.Shell;
 
-/// <summary>The composed menu scene on a headless engine, with the advert stand-in reset.</summary>
+/// <summary>The composed menu scene on a headless engine.</summary>
 public sealed class MenuFixture : IDisposable
 {
     public MenuFixture(string? dataFolder = null, Action<Preferences>? seed = null)
     {
-        AdStandIn.Reset();
         Engine = new TestEngine(dataFolder: dataFolder);
         seed?.Invoke(Engine.Runtime.Preferences);
         Engine.AddScene(IntroScene.Name, IntroScene.Compose);
         Engine.AddScene(MenuScene.Name, MenuScene.Compose);
         Engine.Runtime.LoadScene(1);
         Menu = SceneObject.FindComponent<menu>()!;
+        Ads = SceneObject.FindComponent<AdStandIn>()!;
         Engine.Step();
         // The click decodes on a worker thread; the tests that listen for it need it in place.
         for (int i = 0; i < 2000 && Menu.source.Clip is null; i++)
@@ -31,6 +31,9 @@ public sealed class MenuFixture : IDisposable
 
     public menu Menu { get; }
 
+    /// <summary>The scene's advert stand-in; still readable after the fixture is disposed.</summary>
+    public AdStandIn Ads { get; }
+
     public SceneObject[] Panels =>
     [
         Menu.MenuPanel, Menu.PlayAnimalSoundPanel, Menu.PlayCartoonSoundPanel, Menu.PlayTauntsSoundPanel,
@@ -43,6 +46,5 @@ public sealed class MenuFixture : IDisposable
     public void Dispose()
     {
         Engine.Dispose();
-        AdStandIn.Reset();
     }
 }

@@ -44,7 +44,7 @@ public sealed class MenuTests
     {
         using var f = new MenuFixture();
         Assert.Equal([Menu], f.ActivePanels);
-        Assert.Same(f.Menu.bannerView, AdStandIn.VisibleBanner);
+        Assert.Same(f.Menu.bannerView, f.Ads.VisibleBanner);
         Assert.Equal(AdPosition.Bottom, f.Menu.bannerView!.Position);
         Assert.True(f.Menu.interstitial!.Loaded);
     }
@@ -95,17 +95,17 @@ public sealed class MenuTests
         var shown = new List<string>();
         for (int i = 1; i <= 6; i++)
         {
-            var before = (AdStandIn.VideosShown, AdStandIn.InterstitialsShown);
+            var before = (f.Ads.VideosShown, f.Ads.InterstitialsShown);
             var interstitialBefore = f.Menu.interstitial;
             f.Menu.backButton_Click();
-            shown.Add((AdStandIn.VideosShown - before.Item1, AdStandIn.InterstitialsShown - before.Item2) switch
+            shown.Add((f.Ads.VideosShown - before.Item1, f.Ads.InterstitialsShown - before.Item2) switch
             {
                 (1, 0) => "video",
                 (0, 1) => "interstitial",
                 _ => "-",
             });
             if (i == 6) Assert.NotSame(interstitialBefore, f.Menu.interstitial);
-            AdStandIn.CloseFullScreen();
+            f.Ads.CloseFullScreen();
         }
 
         Assert.Equal(["-", "-", "video", "-", "-", "interstitial"], shown);
@@ -125,8 +125,8 @@ public sealed class MenuTests
         using var f = new MenuFixture(seed: p => p.SetInt("pubCount", stored));
         for (int i = 0; i < returns; i++) f.Menu.backButton_Click();
 
-        Assert.Equal(lastShown == "video" ? 1 : 0, AdStandIn.VideosShown);
-        Assert.Equal(lastShown == "interstitial" ? 1 : 0, AdStandIn.InterstitialsShown);
+        Assert.Equal(lastShown == "video" ? 1 : 0, f.Ads.VideosShown);
+        Assert.Equal(lastShown == "interstitial" ? 1 : 0, f.Ads.InterstitialsShown);
         Assert.Equal(storedAfter, Prefs.GetInt("pubCount"));
     }
 
@@ -136,18 +136,20 @@ public sealed class MenuTests
         string folder = Path.Combine(Path.GetTempPath(), "menu-restart", Guid.NewGuid().ToString("N"));
         try
         {
+            AdStandIn firstAds;
             using (var first = new MenuFixture(folder))
             {
+                firstAds = first.Ads;
                 first.Menu.backButton_Click();
                 first.Menu.backButton_Click();
                 first.Engine.Step();
             }
-            Assert.Equal(0, AdStandIn.VideosShown);
+            Assert.Equal(0, firstAds.VideosShown);
 
             using var second = new MenuFixture(folder);
             Assert.Equal(2, second.Menu.pubCount);
             second.Menu.backButton_Click();
-            Assert.Equal(1, AdStandIn.VideosShown);
+            Assert.Equal(1, second.Ads.VideosShown);
         }
         finally
         {
@@ -179,11 +181,80 @@ public sealed class MenuTests
         f.Menu.Credis_button_click();
         f.Menu.backButton_Click();
         f.Menu.Credis_button_click();
-        Assert.Equal(FullScreenAd.Video, AdStandIn.Showing);
+        Assert.Equal(FullScreenAd.Video, f.Ads.Showing);
 
         ui.Press(Engine.Input.Key.Escape);
 
-        Assert.Equal(FullScreenAd.None, AdStandIn.Showing);
+        Assert.Equal(FullScreenAd.None, f.Ads.Showing);
         Assert.Equal([Credits], f.ActivePanels);
+    }
+
+    public static TheoryData<string, Engine.Input.Key> PanelsAndBackKeys()
+    {
+        var rows = new TheoryData<string, Engine.Input.Key>();
+        foreach (var key in new[] { Engine.Input.Key.Escape, Engine.Input.Key.Back })
+        {
+            foreach (var opener in new[] { nameof(menu.PlaySound_Click), nameof(menu.CustomSound_Click), nameof(menu.RecordSound_Click),
+                         nameof(menu.SpeakToMeButton_Click), nameof(menu.Options_button_click), nameof(menu.Credis_button_click) })
+                rows.Add(opener, key);
+        }
+        return rows;
+    }
+
+    [Theory]
+    [MemberData(nameof(PanelsAndBackKeys))]
+    public void EscapeOrTheBackAction_OnEveryContentPanel_PressesItsBack(string opener, Engine.Input.Key key)
+    {
+        using var f = new MenuFixture();
+        var ui = new TestSupport.UiDriver(f.Engine);
+        typeof(menu).GetMethod(opener)!.Invoke(f.Menu, null);
+        f.Engine.Step();
+
+        ui.Press(key);
+
+        Assert.Equal([Menu], f.ActivePanels);
+        Assert.Equal(1, f.Menu.pubCount);
+    }
+
+    [Fact]
+    public void Escape_InTheSpeakPanelsTextField_LeavesTheFieldAndTheNextOneGoesBack()
+    {
+        using var f = new MenuFixture();
+        var ui = new TestSupport.UiDriver(f.Engine);
+        f.Menu.SpeakToMeButton_Click();
+        f.Engine.Step();
+        var field = f.Menu.SpeakToMePanel.GetComponentInChildren<Engine.Ui.InputField>()!;
+        ui.Click(field);
+        Assert.True(field.IsFocused);
+
+        ui.Input.KeyDown(Engine.Input.Key.End);
+        ui.Input.KeyDown(Engine.Input.Key.Digit3);
+        ui.Input.Character("3");
+        ui.Press(Engine.Input.Key.Escape);
+
+        Assert.False(field.IsFocused);
+        Assert.EndsWith("3", field.Text);
+        Assert.Equal([Speak], f.ActivePanels);
+        ui.Press(Engine.Input.Key.Escape);
+        Assert.Equal([Menu], f.ActivePanels);
+    }
+
+    [Fact]
+    public void KeysOverAnAdvert_GoNoFurtherThanTheAdvert()
+    {
+        using var f = new MenuFixture(seed: p => p.SetInt("pubCount", 2));
+        var ui = new TestSupport.UiDriver(f.Engine);
+        f.Menu.Options_button_click();
+        f.Menu.backButton_Click();
+        f.Menu.Options_button_click();
+        Assert.Equal(FullScreenAd.Video, f.Ads.Showing);
+
+        ui.Press(Engine.Input.Key.Enter, Engine.Input.Key.Space, Engine.Input.Key.Digit1);
+        Assert.Equal(FullScreenAd.Video, f.Ads.Showing);
+        Assert.False(Engine.Input.Keyboard.WasPressed(Engine.Input.Key.Enter));
+
+        ui.Press(Engine.Input.Key.Back);
+        Assert.Equal(FullScreenAd.None, f.Ads.Showing);
+        Assert.Equal([Options], f.ActivePanels);
     }
 }

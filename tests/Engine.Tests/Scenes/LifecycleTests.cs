@@ -170,6 +170,29 @@ public sealed class LifecycleTests : IDisposable
         Assert.NotNull(seenPartner);
     }
 
+    private sealed class Named : Component
+    {
+        public string Tag = "";
+        public List<string> Log = [];
+
+        protected override void OnCreate() => Log.Add(Tag + ":create");
+        protected override void OnFirstEnable() => Log.Add(Tag + ":first-enable");
+        protected override void OnEnable() => Log.Add(Tag + ":enable");
+    }
+
+    [Fact]
+    public void AtTheEndOfABatch_EachComponentIsCreatedAndEnabledBeforeTheNextIsCreated()
+    {
+        var log = new List<string>();
+        using (_engine.Runtime.BeginBatch())
+        {
+            var o = new SceneObject("a");
+            o.AddComponent<Named>(n => (n.Tag, n.Log) = ("first", log));
+            o.AddComponent<Named>(n => (n.Tag, n.Log) = ("second", log));
+        }
+        Assert.Equal(["first:create", "first:first-enable", "first:enable", "second:create", "second:first-enable", "second:enable"], log);
+    }
+
     [Fact]
     public void DisablingComponent_SendsDisableAndSkipsUpdate()
     {
