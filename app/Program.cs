@@ -1,3 +1,4 @@
+using DesktopDevice;
 using Engine;
 using Engine.Desktop;
 using PrankSounds.Scenes;
@@ -18,6 +19,14 @@ public static class Program
     public static int Main(string[] args)
     {
         string version = typeof(Program).Assembly.GetName().Version?.ToString(3) ?? "1.0.0";
-        return DesktopHost.Run(args, BuildList, "PrankSounds", version, "Prank Sounds");
+        return DesktopHost.Run(args, BuildList, AppName, version, "Prank Sounds", DeviceFor);
     }
+
+    private const string AppName = "PrankSounds";
+
+    /// <summary>The plugin library's device side for <c>--device</c>: the desktop device, or none (every facade warns).</summary>
+    private static Engine.Java.IJavaBridge? DeviceFor(string device) =>
+        device == "desktop"
+            ? DeviceBridge.CreateDesktop(new DeviceServices(new DeviceFolders(() => Application.PersistentDataPath, AppName)))
+            : null;
 }

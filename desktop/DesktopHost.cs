@@ -15,7 +15,9 @@ public static class DesktopHost
     public const int ExitBadOption = 2;
 
     /// <summary>Runs the program; returns its exit code (2 for a bad option, 1 when no window can be opened).</summary>
-    public static int Run(string[] args, IEnumerable<SceneDefinition> buildList, string appName, string version, string? title = null)
+    /// <param name="javaFor">Makes the Java bridge for the <c>--device</c> chosen; null (or a null bridge) runs without one.</param>
+    public static int Run(string[] args, IEnumerable<SceneDefinition> buildList, string appName, string version, string? title = null,
+        Func<string, Engine.Java.IJavaBridge?>? javaFor = null)
     {
         var scenes = buildList.ToList();
         var options = HostOptions.Parse(args, out string? error);
@@ -52,14 +54,23 @@ public static class DesktopHost
             Console.Error.WriteLine($"{appName}: the build list is empty; there is nothing to show.");
             return ExitFailure;
         }
-        return RunWindow(options, scenes, startIndex, appName, version, title ?? appName);
+        var java = javaFor?.Invoke(options.Device);
+        try
+        {
+            return RunWindow(options, scenes, startIndex, appName, version, title ?? appName, java);
+        }
+        finally
+        {
+            (java as IDisposable)?.Dispose();
+        }
     }
 
-    private static int RunWindow(HostOptions options, List<SceneDefinition> scenes, int startIndex, string appName, string version, string title)
+    private static int RunWindow(HostOptions options, List<SceneDefinition> scenes, int startIndex, string appName, string version, string title,
+        Engine.Java.IJavaBridge? java)
     {
         var stats = options.BenchReport ? new BenchStats() : null;
         IClock clock = options.FixedDeltaTime is float dt ? new FixedClock(dt) : new StopwatchClock();
-        var runtimeOptions = new RuntimeOptions { AppName = appName, Version = version, Clock = clock };
+        var runtimeOptions = new RuntimeOptions { AppName = appName, Version = version, Clock = clock, Java = java };
         StartWarmUp();
         RaylibWindow.QuietLog();
 

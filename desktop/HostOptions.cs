@@ -19,6 +19,12 @@ public sealed record HostOptions
 
     public bool Help { get; init; }
 
+    /// <summary>The device side of the plugin library: "desktop" (the default) serves what a desktop has, "none" nothing.</summary>
+    public string Device { get; init; } = "desktop";
+
+    /// <summary>The values <c>--device</c> accepts.</summary>
+    public static readonly string[] Devices = ["desktop", "none"];
+
     /// <summary>An automation script of input and screenshots by frame; null runs without one.</summary>
     public AutomationScript? Script { get; init; }
 
@@ -39,6 +45,7 @@ public sealed record HostOptions
           --fixed-dt SECONDS    advance every frame by this fixed time instead of the wall clock
           --scene NAME          start on the scene NAME of the build list instead of the first one
           --script PATH         feed clicks, keys and text and take screenshots at given frames (see README)
+          --device desktop|none the plugin library's device side: the desktop device (default) or none
           --help                show this text
         """;
 
@@ -146,6 +153,17 @@ public sealed record HostOptions
                         return null;
                     }
                     options = options with { Script = script };
+                    break;
+                }
+                case "--device":
+                {
+                    string? v = Value();
+                    if (v is null || !Devices.Contains(v))
+                    {
+                        error = $"--device needs one of {string.Join(", ", Devices)}, not '{v ?? ""}'.";
+                        return null;
+                    }
+                    options = options with { Device = v };
                     break;
                 }
                 case "--unlimited-fps":

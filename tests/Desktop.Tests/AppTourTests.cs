@@ -12,14 +12,16 @@ public sealed class AppTourTests : IDisposable
 
     private static string TourScript => Path.Combine(AppContext.BaseDirectory, "tour.txt");
 
-    [DisplayFact]
-    public void Tour_ClicksThroughThePanelsShowsTheVideoAdvertOnTheThirdReturnAndSurvivesTheDeviceScreens()
+    [DisplayTheory]
+    [InlineData("none")]
+    [InlineData("desktop")]
+    public void Tour_ClicksThroughThePanelsShowsTheVideoAdvertOnTheThirdReturnAndSurvivesTheDeviceScreens(string device)
     {
         string shots = Path.Combine(_program.DataHome, "shots");
         string script = Path.Combine(_program.DataHome, "tour.txt");
         File.WriteAllText(script, File.ReadAllText(TourScript).Replace("OUT", shots));
 
-        var (code, stdout, stderr) = _program.Run("--fixed-dt", "0.0166667", "--frames", "1015", "--script", script);
+        var (code, stdout, stderr) = _program.Run("--fixed-dt", "0.0166667", "--frames", "1015", "--script", script, "--device", device);
 
         Assert.True(code == 0, $"exit code {code}\n{stdout}\n{stderr}");
         foreach (var name in new[] { "intro", "menu", "category", "options", "credits", "video-advert", "menu-after-advert", "record", "speak", "menu-at-the-end" })

@@ -13,6 +13,15 @@ public sealed class HostOptionsTests
         Assert.Equal(new HostOptions { Frames = 30, ScreenshotPath = "out/shot.png", FixedDeltaTime = 0.02f, Scene = "widgets" }, options);
     }
 
+    [Theory]
+    [InlineData(new string[0], "desktop")]
+    [InlineData(new[] { "--device", "none" }, "none")]
+    [InlineData(new[] { "--device=desktop" }, "desktop")]
+    public void Device_IsTheDesktopDeviceUnlessNoneIsAsked(string[] args, string device)
+    {
+        Assert.Equal(device, HostOptions.Parse(args, out _)!.Device);
+    }
+
     [Fact]
     public void NoArguments_RunUntilTheWindowCloses()
     {
@@ -33,6 +42,8 @@ public sealed class HostOptionsTests
     [InlineData(new[] { "--fast" }, "Unknown option '--fast'")]
     [InlineData(new[] { "frames" }, "Unknown option 'frames'")]
     [InlineData(new[] { "--help=yes" }, "takes no value")]
+    [InlineData(new[] { "--device" }, "--device needs one of desktop, none")]
+    [InlineData(new[] { "--device", "android" }, "not 'android'")]
     public void BadOptions_AreRefusedWithAMessageThatNamesTheProblem(string[] args, string message)
     {
         var options = HostOptions.Parse(args, out var error);

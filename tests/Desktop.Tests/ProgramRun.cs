@@ -39,6 +39,8 @@ internal sealed class ProgramRun : IDisposable
         start.ArgumentList.Add(ProgramPath);
         foreach (var a in args) start.ArgumentList.Add(a);
         start.Environment["XDG_DATA_HOME"] = DataHome;
+        // The program plays through the tests' own sound server where one can run, else through its silent device.
+        Sound.PrivateSoundServer.Shared?.Configure(start);
         foreach (var name in removedVariables) start.Environment.Remove(name);
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
@@ -67,6 +69,16 @@ internal sealed class ProgramRun : IDisposable
 public sealed class DisplayFactAttribute : FactAttribute
 {
     public DisplayFactAttribute()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            Skip = "No display: DISPLAY is not set (run under xvfb-run, as .ci/run does).";
+    }
+}
+
+/// <summary>A table of cases that needs a display; skipped, saying why, where DISPLAY is not set.</summary>
+public sealed class DisplayTheoryAttribute : TheoryAttribute
+{
+    public DisplayTheoryAttribute()
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             Skip = "No display: DISPLAY is not set (run under xvfb-run, as .ci/run does).";

@@ -1,0 +1,67 @@
+using DesktopDevice.JavaClasses;
+using Engine.Java;
+
+namespace DesktopDevice;
+
+/// <summary>
+/// The Java bridge of the desktop device: it serves the Java classes a Linux desktop can serve, each by its Java
+/// name, and answers every other class as no Java at all (the facade logs its warning and makes no call). It is no
+/// Android device. Static calls run on the caller's thread (the engine's main thread); proxies handed to it are
+/// called from the device's own thread.
+/// </summary>
+public sealed class DeviceBridge : IJavaBridge, IDisposable
+{
+    private readonly Dictionary<string, DeviceClass> _classes = new(StringComparer.Ordinal);
+
+    public DeviceBridge(DeviceServices services) => Services = services;
+
+    /// <summary>The desktop device with every class it serves.</summary>
+    public static DeviceBridge CreateDesktop(DeviceServices services)
+    {
+        var bridge = new DeviceBridge(services);
+        bridge.Serve(new UtilsPluginClass(services));
+        bridge.Serve(new EnginePlayerClass());
+        bridge.Serve(new MediaScannerConnectionClass(services));
+        return bridge;
+    }
+
+    public DeviceServices Services { get; }
+
+    public bool IsAndroid => false;
+
+    /// <summary>The names of the served classes.</summary>
+    public IReadOnlyCollection<string> ServedClasses => _classes.Keys;
+
+    public bool Serves(string className) => _classes.ContainsKey(className);
+
+    /// <summary>Serves one more Java class (replacing one of the same name). Before the engine starts only.</summary>
+    public void Serve(DeviceClass javaClass) => _classes[javaClass.ClassName] = javaClass;
+
+    public IJavaObject NewObject(string className, params object?[] args) => Find(className).NewInstance(args);
+
+    public IJavaClass FindClass(string className) => new ClassHandle(Find(className));
+
+    public void Dispose() => Services.Dispose();
+
+    private DeviceClass Find(string className) =>
+        _classes.TryGetValue(className, out var found)
+            ? found
+            : throw new JavaException($"java.lang.ClassNotFoundException: {className} (the desktop device does not serve it)");
+
+    private sealed class ClassHandle(DeviceClass javaClass) : IJavaClass
+    {
+        public string ClassName => javaClass.ClassName;
+
+        public void CallStatic(string method, params object?[] args) => javaClass.CallStatic(method, args);
+
+        public T CallStatic<T>(string method, params object?[] args) =>
+            JavaMethods.Convert<T>(ClassName, method, javaClass.CallStatic(method, args));
+
+        public T GetStatic<T>(string field) =>
+            JavaMethods.Convert<T>(ClassName, field, (javaClass.GetStatic(field), false));
+
+        public void Dispose()
+        {
+        }
+    }
+}

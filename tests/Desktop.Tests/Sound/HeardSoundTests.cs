@@ -1,0 +1,82 @@
+using Engine.Audio;
+
+namespace Desktop.Tests.Sound;
+
+/// <summary>The real program plays through a real sound device: what it plays is heard on the null sink's monitor.</summary>
+public sealed class HeardSoundTests : IDisposable
+{
+    /// <summary>Analysis window, in seconds.</summary>
+    private const double Window = 0.05;
+
+    /// <summary>RMS above which a window counts as sound: -40 dBFS, where a null sink's silence is exactly 0.</summary>
+    private const float Audible = 0.01f;
+
+    private readonly ProgramRun _program = new();
+
+    public void Dispose() => _program.Dispose();
+
+    [SoundServerFact]
+    public void PressingASoundButton_TheMonitorHearsTheClipForAtLeastItsLength()
+    {
+        var server = PrivateSoundServer.Shared ?? throw new InvalidOperationException($"No sound server: {PrivateSoundServer.Missing}.");
+        // The menu shows at about frame 349; "Play sounds", then the first tile of the animal sounds, the cow.
+        string script = Path.Combine(_program.DataHome, "press.txt");
+        File.WriteAllText(script, "425 click 240 225\n430 click 126 143\n");
+        var clip = AudioClipLoader.Load(Path.Combine(AppContext.BaseDirectory, "assets", "sounds", "animal", "cow.ogg"));
+        int frames = 430 + (int)Math.Ceiling((clip.Length + 1.5) * 60);
+
+        float[] heard;
+        using (var capture = server.Capture())
+        {
+            var (code, stdout, stderr) = _program.Run("--fixed-dt", "0.0166667", "--frames", frames.ToString(), "--script", script);
+            Assert.True(code == 0, $"exit code {code}\n{stdout}\n{stderr}");
+            heard = capture.Stop();
+        }
+
+        var heardRms = Rms(heard, 1, 44100);
+        var clipRms = Rms(clip.Data.ToArray(), clip.Channels, clip.Frequency);
+        double clipSounding = clipRms.Count(r => r > Audible) * Window;
+        double heardSounding = heardRms.Count(r => r > Audible) * Window;
+        string profile = string.Join(" ", heardRms.Select(r => r.ToString("0.000")));
+
+        Assert.True(clipSounding > 0.5, $"the clip itself sounds for only {clipSounding:0.00} s");
+        // The button clicks sound too, so what is heard is at least the clip, less one window at each end.
+        Assert.True(heardSounding >= clipSounding - 2 * Window, $"heard {heardSounding:0.00} s of sound, the clip has {clipSounding:0.00} s\n{profile}");
+        Assert.True(heardRms.Max() > 0.05f, $"the loudest window is only {heardRms.Max():0.000} RMS\n{profile}");
+        // Before the menu shows nothing plays: the sound is the program's, not noise of the server.
+        Assert.All(heardRms.Take((int)(2 / Window)), r => Assert.True(r < 0.001f, profile));
+    }
+
+    /// <summary>RMS of each analysis window of interleaved samples, mixed down to one channel.</summary>
+    private static List<float> Rms(float[] interleaved, int channels, int rate)
+    {
+        int frame = (int)(rate * Window);
+        int frames = interleaved.Length / channels;
+        var result = new List<float>();
+        for (int start = 0; start + frame <= frames; start += frame)
+        {
+            double sum = 0;
+            for (int i = start; i < start + frame; i++)
+            {
+                float mono = 0;
+                for (int c = 0; c < channels; c++) mono += interleaved[i * channels + c];
+                mono /= channels;
+                sum += mono * mono;
+            }
+            result.Add((float)Math.Sqrt(sum / frame));
+        }
+        return result;
+    }
+}
+
+/// <summary>A test that needs a display and PulseAudio; skipped, saying why, without them.</summary>
+public sealed class SoundServerFactAttribute : FactAttribute
+{
+    public SoundServerFactAttribute()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            Skip = "No display: DISPLAY is not set (run under xvfb-run, as .ci/run does).";
+        else if (!PrivateSoundServer.Installed)
+            Skip = "No PulseAudio: install pulseaudio and pulseaudio-utils (as .ci/run does) to hear what the program plays.";
+    }
+}

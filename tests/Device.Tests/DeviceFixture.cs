@@ -1,0 +1,83 @@
+using DesktopDevice;
+using Engine.Java;
+using TestSupport;
+
+namespace Device.Tests;
+
+/// <summary>A headless engine whose Java side is the desktop device, with its folders in the test's own folder.</summary>
+internal sealed class DeviceFixture : IDisposable
+{
+    public DeviceFixture()
+    {
+        Engine = new TestEngine();
+        PicturesHome = Path.Combine(Engine.DataFolder, "home", "Pictures");
+        Services = new DeviceServices(new DeviceFolders(() => Engine.Runtime.PersistentDataPath, "PrankSounds", PicturesHome), OpenedAddresses.Add);
+        Device = DeviceBridge.CreateDesktop(Services);
+        Bridge = new RecordingBridge(Device);
+        Engine.Runtime.Java = Bridge;
+    }
+
+    public TestEngine Engine { get; }
+
+    public DeviceServices Services { get; }
+
+    public DeviceBridge Device { get; }
+
+    /// <summary>The bridge the engine sees: the device, with every call that reached it recorded.</summary>
+    public RecordingBridge Bridge { get; }
+
+    public string PicturesHome { get; }
+
+    public List<string> OpenedAddresses { get; } = [];
+
+    public DesktopDevice.Overlay.DeviceOverlay Overlay => Services.Overlay;
+
+    /// <summary>A static call on the utility class, made as its facade makes it.</summary>
+    public T Utils<T>(string method, params object?[] args)
+    {
+        using var javaClass = JavaBridge.Current.FindClass(DesktopDevice.JavaClasses.UtilsPluginClass.Name);
+        return javaClass.CallStatic<T>(method, args);
+    }
+
+    public void Utils(string method, params object?[] args)
+    {
+        using var javaClass = JavaBridge.Current.FindClass(DesktopDevice.JavaClasses.UtilsPluginClass.Name);
+        javaClass.CallStatic(method, args);
+    }
+
+    public void Dispose()
+    {
+        Device.Dispose();
+        Engine.Dispose();
+    }
+}
+
+/// <summary>Passes every call on to a bridge and records which classes were opened or made.</summary>
+internal sealed class RecordingBridge(IJavaBridge inner) : IJavaBridge
+{
+    private readonly List<string> _opened = [];
+
+    public IReadOnlyList<string> Opened
+    {
+        get
+        {
+            lock (_opened) return _opened.ToArray();
+        }
+    }
+
+    public bool IsAndroid => inner.IsAndroid;
+
+    public bool Serves(string className) => inner.Serves(className);
+
+    public IJavaObject NewObject(string className, params object?[] args)
+    {
+        lock (_opened) _opened.Add("new " + className);
+        return inner.NewObject(className, args);
+    }
+
+    public IJavaClass FindClass(string className)
+    {
+        lock (_opened) _opened.Add(className);
+        return inner.FindClass(className);
+    }
+}

@@ -1,0 +1,51 @@
+using Engine;
+using Pell;
+
+namespace Device.Tests;
+
+/// <summary>The utility facade, unchanged, on the desktop device: its calls reach the device and show in the window.</summary>
+public sealed class FacadeOnDeviceTests : IDisposable
+{
+    private readonly DeviceFixture _device = new();
+
+    public void Dispose() => _device.Dispose();
+
+    [FacadeAsksServesFact]
+    public void UtilsPlugin_OnTheDesktopDevice_ShowsItsViewsAndAnswersWithoutThePlatformWarning()
+    {
+        var utils = UtilsPlugin.GetInstance();
+        utils.SetDebug(0);
+        utils.Init();
+        utils.ShowToastMessage("insert your message here");
+        utils.ShowAlertPopup("your native popup title", "your native popup message");
+        utils.ShowNativeLoading("loading please wait...", false);
+        utils.MuteBeep();
+        string shots = utils.CreateFolder("MyScreenShots", 0);
+        utils.RefreshGallery(Path.Combine(shots, "shot.png"));
+        _device.Engine.Step();
+
+        Assert.Equal("insert your message here", _device.Overlay.ToastText);
+        Assert.Equal(("your native popup title", "your native popup message"), _device.Overlay.Popup);
+        Assert.Equal("loading please wait...", _device.Overlay.LoadingText);
+        Assert.True(_device.Services.Sounds.BeepMuted);
+        Assert.True(Directory.Exists(shots));
+        Assert.Equal("com.wrenfold.pranksounds", utils.GetPackageId());
+        Assert.DoesNotContain(_device.Engine.Warnings, w => w.Contains(PluginFacade<UtilsPlugin>.PlatformWarning));
+        Assert.Contains("[UtilsPlugin]: muteBeep", _device.Engine.Warnings);
+        Assert.Contains($"[DesktopDevice] scanFile {Path.Combine(shots, "shot.png")}", _device.Engine.Infos);
+        Assert.Empty(_device.Engine.Errors);
+    }
+}
+
+/// <summary>
+/// A test of a facade on the desktop device. It needs the facade kit whose platform check asks whether the Java class
+/// is served; with a kit that still asks for Android it reports itself skipped, saying so.
+/// </summary>
+public sealed class FacadeAsksServesFactAttribute : FactAttribute
+{
+    public FacadeAsksServesFactAttribute()
+    {
+        if (typeof(PluginFacade<>).GetProperty("IsServed") is null)
+            Skip = "The facade kit's platform check asks for Android, not whether the Java class is served.";
+    }
+}
