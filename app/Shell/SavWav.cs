@@ -12,11 +12,14 @@ public static class SavWav
     // Samples are converted and written in slices, so a long clip never needs a second full-size buffer.
     private const int SliceSamples = 1 << 19;
 
-    /// <summary>Writes <paramref name="clip"/> to the app's data folder; ".wav" is appended unless the name ends in it.</summary>
+    /// <summary>
+    /// Writes <paramref name="clip"/> to the app's data folder; ".wav" is appended unless the name ends in it. A
+    /// rooted name, or one that climbs out of the folder with "..", is refused with an <see cref="ArgumentException"/>.
+    /// </summary>
     public static bool Save(string filename, AudioClip clip)
     {
         if (!filename.ToLowerInvariant().EndsWith(".wav", StringComparison.Ordinal)) filename += ".wav";
-        string filepath = Path.Combine(Application.PersistentDataPath, filename);
+        string filepath = InsideDataFolder(filename);
         Log.Info(filepath);
         Directory.CreateDirectory(Path.GetDirectoryName(filepath)!);
 
@@ -38,6 +41,15 @@ public static class SavWav
             throw;
         }
         return true;
+    }
+
+    private static string InsideDataFolder(string filename)
+    {
+        string folder = Path.GetFullPath(Application.PersistentDataPath);
+        string filepath = Path.GetFullPath(Path.Combine(folder, filename));
+        if (Path.IsPathRooted(filename) || !filepath.StartsWith(Path.TrimEndingDirectorySeparator(folder) + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+            throw new ArgumentException($"The clip name \"{filename}\" must name a file inside the app's data folder, not a rooted path or one outside it.", nameof(filename));
+        return filepath;
     }
 
     /// <summary>A new clip without the leading and trailing silence of <paramref name="clip"/>; null when all of it is silence.</summary>

@@ -80,7 +80,8 @@ public sealed class menu : Component
     /// <summary>Counts a return to the menu: the video advert on the third, the interstitial from the sixth on.</summary>
     private void ShowPub()
     {
-        pubCount++;
+        // NOTE: a stored count at the top of the range stays there instead of wrapping to a negative one.
+        if (pubCount < int.MaxValue) pubCount++;
         Prefs.SetInt("pubCount", pubCount);
         Log.Info("pubcount = " + pubCount);
         if (pubCount == 3)

@@ -13,7 +13,7 @@ public sealed record PopupButton(string Caption, Action? OnPress = null);
 /// indicator. It lives on a canvas of its own above everything else, survives scene loads and times its toasts on
 /// the engine clock. Main thread only.
 /// </summary>
-public sealed class DeviceOverlay : Component
+public sealed class DeviceOverlay : Component, IKeyHandler
 {
     /// <summary>How long a short toast stays, in seconds (a phone's short toast).</summary>
     public const float ShortToastSeconds = 2f;
@@ -108,12 +108,23 @@ public sealed class DeviceOverlay : Component
             _loadingTime += Time.DeltaTime;
             int lit = (int)(_loadingTime * 6) % _dots.Count;
             for (int i = 0; i < _dots.Count; i++) _dots[i].Color = i == lit ? UiTheme.Primary : UiTheme.Track;
-            if (_loadingCancelable && Keyboard.WasPressed(Key.Escape)) HideLoading();
         }
-        else if (_modal.SceneObject.ActiveSelf && Keyboard.WasPressed(Key.Escape))
+    }
+
+    /// <summary>
+    /// Escape closes a cancelable loading indicator, else the pop-up on top; while a pop-up shows it takes every
+    /// key, so nothing under it acts.
+    /// </summary>
+    public bool OnKey(Key key)
+    {
+        if (_loading.SceneObject.ActiveSelf && _loadingCancelable && key == Key.Escape)
         {
-            ClosePopup();
+            HideLoading();
+            return true;
         }
+        if (!_modal.SceneObject.ActiveSelf) return false;
+        if (key == Key.Escape) ClosePopup();
+        return true;
     }
 
     private void NextToast()

@@ -1,10 +1,8 @@
-using Pell;
-
 /// <summary>Facade of the Java shared preferences plugin.</summary>
-public sealed class SharedPrefPlugin() : GuardedPluginFacade<SharedPrefPlugin>(JavaClass, TAG, logsSetDebug: true)
+public sealed class SharedPrefPlugin() : GuardedPluginFacade<SharedPrefPlugin>(JavaClass, TAG, logsSetDebug: true, isDebug: true)
 {
-    public const string TAG = "[SharedPrefPlugin]: ";
-    private const string JavaClass = "com.wrenfold.androidplugin.sharedpref.SharedPrefPlugin";
+    public const string TAG = $"[{nameof(SharedPrefPlugin)}]: ";
+    private const string JavaClass = $"{JavaPlugin.Package}sharedpref.{nameof(SharedPrefPlugin)}";
 
     /// <summary>The Java class's one-time initialisation; later calls do nothing.</summary>
     public void Init() => InitGuarded("init", GuardedInitSteps.LogMethod);

@@ -1,8 +1,6 @@
-using Pell;
-
 /// <summary>Facade of the Java battery plugin.</summary>
 public sealed class BatteryPlugin() : PluginFacade<BatteryPlugin>(JavaClass, TAG, logsSetDebug: false)
 {
-    public const string TAG = "[BatteryPlugin]: ";
-    private const string JavaClass = "com.wrenfold.androidplugin.battery.BatteryPlugin";
+    public const string TAG = $"[{nameof(BatteryPlugin)}]: ";
+    private const string JavaClass = $"{JavaPlugin.Package}battery.{nameof(BatteryPlugin)}";
 }

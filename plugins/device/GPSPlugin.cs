@@ -1,12 +1,8 @@
-using Engine;
-using Engine.Java;
-using Pell;
-
 /// <summary>Facade of the Java GPS plugin: location updates, the last known position and their callbacks as events.</summary>
 public sealed class GPSPlugin() : GuardedPluginFacade<GPSPlugin>(JavaClass, TAG, logsSetDebug: true)
 {
-    public const string TAG = "[GPSPlugin]: ";
-    private const string JavaClass = "com.wrenfold.androidplugin.gps.GPSPlugin";
+    public const string TAG = $"[{nameof(GPSPlugin)}]: ";
+    private const string JavaClass = $"{JavaPlugin.Package}gps.{nameof(GPSPlugin)}";
 
     /// <summary>Raised on the Java thread with latitude and longitude when the location changes.</summary>
     public event Action<double, double>? onLocationChange;
@@ -36,6 +32,33 @@ public sealed class GPSPlugin() : GuardedPluginFacade<GPSPlugin>(JavaClass, TAG,
     public void Init(long updateInterval, long minimumMeterChangeForUpdate) =>
         InitGuarded("initGPS", GuardedInitSteps.FlagBeforeCall, updateInterval, minimumMeterChangeForUpdate);
 
+    /// <summary>True once <see cref="Init"/> or <see cref="StartGPS"/> ran on a device; calls nothing.</summary>
+    public bool hasInit() => isInit;
+
+    /// <summary>Starts location updates; the facade counts as initialised from here on.</summary>
+    public void StartGPS()
+    {
+        if (!PlatformCheck()) return;
+        isInit = true;
+        CallStatic("startGPS");
+    }
+
+    public void StopGPS() => TryCall("stopGPS");
+
+    /// <summary>Whether location is switched on; false off a device.</summary>
+    public bool CheckGPS() => CallOr(false, "checkGPS");
+
+    /// <summary>A two-button alert dialog of the Java side.</summary>
+    public void ShowGPSAlert(string title, string message, string buttonLabelYes, string buttonLabelNo) =>
+        TryCall("showGPSAlert", title, message, buttonLabelYes, buttonLabelNo);
+
+    /// <summary>The last position as "latitude,longitude,speed,altitude,bearing"; "" off a device.</summary>
+    public string GetLocation() => CallOr("", "getLocation");
+
+    public double GetLatitude() => CallOr(0.0, "getLatitude");
+
+    public double GetLongitude() => CallOr(0.0, "getLongitude");
+
     protected override void RegisterCallbackListener() => SetLocationChangeListener(
         onGPSLocationChange, onGPSEnableGPS, onGPSGetLocationComplete, onGPSGetLocationFail,
         onGPSLocationChangeInformation, onGPSGetLocationCompleteInformation, onGPSNmeaReceived);
@@ -47,10 +70,8 @@ public sealed class GPSPlugin() : GuardedPluginFacade<GPSPlugin>(JavaClass, TAG,
         Action onGetLocationFail,
         Action<string> onLocationChangeInformation,
         Action<string> onGetLocationCompleteInformation,
-        Action<long, string> onNmeaReceived)
-    {
-        if (!OnAndroid()) return;
-        CallStatic("setLocationChangeListener", new GPSCallback
+        Action<long, string> onNmeaReceived) =>
+        SetListener("setLocationChangeListener", new GPSCallback
         {
             onLocationChange = onLocationChange,
             onEnableGPS = onEnableGPS,
@@ -60,45 +81,29 @@ public sealed class GPSPlugin() : GuardedPluginFacade<GPSPlugin>(JavaClass, TAG,
             onGetLocationCompleteInformation = onGetLocationCompleteInformation,
             onNmeaReceived = onNmeaReceived,
         });
-    }
 
-    private void onGPSLocationChange(double latitude, double longitude)
-    {
-        Log.Info("[GPSDemo] OnLocationChange latitude: " + latitude + " longitude: " + longitude);
-        onLocationChange?.Invoke(latitude, longitude);
-    }
+    private void onGPSLocationChange(double latitude, double longitude) =>
+        LogThenRaise("[GPSDemo] OnLocationChange latitude: " + latitude + " longitude: " + longitude, onLocationChange, latitude, longitude);
 
-    private void onGPSEnableGPS(string status) => onEnableGPS?.Invoke(status);
+    private void onGPSEnableGPS(string status) => Raise(onEnableGPS, status);
 
-    private void onGPSGetLocationComplete(double latitude, double longitude)
-    {
-        Log.Info("[GPSDemo] OnGetLocationComplete latitude: " + latitude + " longitude: " + longitude);
-        onGetLocationComplete?.Invoke(latitude, longitude);
-    }
+    private void onGPSGetLocationComplete(double latitude, double longitude) =>
+        LogThenRaise("[GPSDemo] OnGetLocationComplete latitude: " + latitude + " longitude: " + longitude, onGetLocationComplete, latitude, longitude);
 
-    private void onGPSGetLocationFail()
-    {
-        Log.Info("[GPSDemo] OnGetLocationFail");
-        onGetLocationFail?.Invoke();
-    }
+    private void onGPSGetLocationFail() =>
+        LogThenRaise("[GPSDemo] OnGetLocationFail", onGetLocationFail);
 
-    private void onGPSLocationChangeInformation(string information)
-    {
-        Log.Info("[GPSDemo] onLocationChangeInformation " + information);
-        onLocationChangeInformation?.Invoke(information);
-    }
+    private void onGPSLocationChangeInformation(string information) =>
+        LogThenRaise("[GPSDemo] onLocationChangeInformation " + information, onLocationChangeInformation, information);
 
-    private void onGPSGetLocationCompleteInformation(string information)
-    {
-        Log.Info("[GPSDemo] OnGetLocationCompleteInformation " + information);
-        onGetLocationCompleteInformation?.Invoke(information);
-    }
+    private void onGPSGetLocationCompleteInformation(string information) =>
+        LogThenRaise("[GPSDemo] OnGetLocationCompleteInformation " + information, onGetLocationCompleteInformation, information);
 
-    private void onGPSNmeaReceived(long timeStamp, string nmea) => onNmeaReceived?.Invoke(timeStamp, nmea);
+    private void onGPSNmeaReceived(long timeStamp, string nmea) => Raise(onNmeaReceived, timeStamp, nmea);
 }
 
 /// <summary>Callback proxy of "com.wrenfold.androidplugin.gps.IGPS"; an unset handler is skipped.</summary>
-public sealed class GPSCallback() : JavaProxy("com.wrenfold.androidplugin.gps.IGPS")
+public sealed class GPSCallback() : JavaProxy($"{JavaPlugin.Package}gps.IGPS")
 {
     public Action<double, double>? onLocationChange;
     public Action<string>? onEnableGPS;
@@ -108,17 +113,17 @@ public sealed class GPSCallback() : JavaProxy("com.wrenfold.androidplugin.gps.IG
     public Action<string>? onGetLocationCompleteInformation;
     public Action<long, string>? onNmeaReceived;
 
-    public void LocationChange(double latitude, double longitude) => onLocationChange?.Invoke(latitude, longitude);
+    public void LocationChange(double latitude, double longitude) => Raise(onLocationChange, latitude, longitude);
 
-    public void EnableGPS(string status) => onEnableGPS?.Invoke(status);
+    public void EnableGPS(string status) => Raise(onEnableGPS, status);
 
-    public void GetLocationComplete(double latitude, double longitude) => onGetLocationComplete?.Invoke(latitude, longitude);
+    public void GetLocationComplete(double latitude, double longitude) => Raise(onGetLocationComplete, latitude, longitude);
 
-    public void GetLocationFail() => onGetLocationFail?.Invoke();
+    public void GetLocationFail() => Raise(onGetLocationFail);
 
-    public void LocationChangeInformation(string information) => onLocationChangeInformation?.Invoke(information);
+    public void LocationChangeInformation(string information) => Raise(onLocationChangeInformation, information);
 
-    public void GetLocationCompleteInformation(string information) => onGetLocationCompleteInformation?.Invoke(information);
+    public void GetLocationCompleteInformation(string information) => Raise(onGetLocationCompleteInformation, information);
 
-    public void NmeaReceived(long timeStamp, string nmea) => onNmeaReceived?.Invoke(timeStamp, nmea);
+    public void NmeaReceived(long timeStamp, string nmea) => Raise(onNmeaReceived, timeStamp, nmea);
 }

@@ -1,11 +1,8 @@
-using Engine.Java;
-using Pell;
-
 /// <summary>Facade of the Java image plugin: picks one image, several images or a cropped image from the gallery.</summary>
 public sealed class ImagePickerPlugin() : GuardedPluginFacade<ImagePickerPlugin>(JavaClass, TAG, logsSetDebug: true)
 {
-    public const string TAG = "[ImagePickerPlugin]: ";
-    private const string JavaClass = "com.wrenfold.androidplugin.image.ImagePlugin";
+    public const string TAG = $"[{nameof(ImagePickerPlugin)}]: ";
+    private const string JavaClass = $"{JavaPlugin.Package}image.ImagePlugin";
 
     /// <summary>Raised on the Java thread with the full path of the chosen image.</summary>
     public event Action<string>? OnGetImageComplete;
@@ -29,7 +26,12 @@ public sealed class ImagePickerPlugin() : GuardedPluginFacade<ImagePickerPlugin>
     public void Init() => InitGuarded("init", GuardedInitSteps.LogMethod);
 
     protected override void RegisterCallbackListener() => SetImagePickerCallbackListener(
-        onGetImageComplete, onGetImagesComplete, onGetImageCancel, onGetImageFail, onGetImageCropComplete, onGetImageCropFail);
+        path => Raise(OnGetImageComplete, path),
+        paths => Raise(OnGetImagesComplete, paths),
+        () => Raise(OnGetImageCancel),
+        () => Raise(OnGetImageFail),
+        path => Raise(OnGetImageCropComplete, path),
+        () => Raise(OnGetImageCropFail));
 
     private void SetImagePickerCallbackListener(
         Action<string> onGetImageComplete,
@@ -37,10 +39,8 @@ public sealed class ImagePickerPlugin() : GuardedPluginFacade<ImagePickerPlugin>
         Action onGetImageCancel,
         Action onGetImageFail,
         Action<string> onGetImageCropComplete,
-        Action onGetImageCropFail)
-    {
-        if (!OnAndroid()) return;
-        CallStatic("setImagePickerCallbackListener", new ImagePickerCallback
+        Action onGetImageCropFail) =>
+        SetListener("setImagePickerCallbackListener", new ImagePickerCallback
         {
             onGetImageComplete = onGetImageComplete,
             onGetImagesComplete = onGetImagesComplete,
@@ -48,25 +48,11 @@ public sealed class ImagePickerPlugin() : GuardedPluginFacade<ImagePickerPlugin>
             onGetImageFail = onGetImageFail,
             onGetImageCropComplete = onGetImageCropComplete,
             onGetImageCropFail = onGetImageCropFail,
-        });
-        Utils.Message(TAG, "setImagePickerCallbackListener");
-    }
-
-    private void onGetImageComplete(string imagePath) => OnGetImageComplete?.Invoke(imagePath);
-
-    private void onGetImagesComplete(string imagePath) => OnGetImagesComplete?.Invoke(imagePath);
-
-    private void onGetImageCancel() => OnGetImageCancel?.Invoke();
-
-    private void onGetImageFail() => OnGetImageFail?.Invoke();
-
-    private void onGetImageCropComplete(string imagePath) => OnGetImageCropComplete?.Invoke(imagePath);
-
-    private void onGetImageCropFail() => OnGetImageCropFail?.Invoke();
+        }, ListenerLog.After);
 }
 
 /// <summary>Callback proxy of "com.wrenfold.androidplugin.image.IImageCallback"; an unset handler is skipped.</summary>
-public sealed class ImagePickerCallback() : JavaProxy("com.wrenfold.androidplugin.image.IImageCallback")
+public sealed class ImagePickerCallback() : JavaProxy($"{JavaPlugin.Package}image.IImageCallback")
 {
     public Action<string>? onGetImageComplete;
     public Action<string>? onGetImagesComplete;
@@ -75,15 +61,15 @@ public sealed class ImagePickerCallback() : JavaProxy("com.wrenfold.androidplugi
     public Action<string>? onGetImageCropComplete;
     public Action? onGetImageCropFail;
 
-    public void GetImageComplete(string imagePath) => onGetImageComplete?.Invoke(imagePath);
+    public void GetImageComplete(string imagePath) => Raise(onGetImageComplete, imagePath);
 
-    public void GetImagesComplete(string imagePath) => onGetImagesComplete?.Invoke(imagePath);
+    public void GetImagesComplete(string imagePath) => Raise(onGetImagesComplete, imagePath);
 
-    public void GetImageCancel() => onGetImageCancel?.Invoke();
+    public void GetImageCancel() => Raise(onGetImageCancel);
 
-    public void GetImageFail() => onGetImageFail?.Invoke();
+    public void GetImageFail() => Raise(onGetImageFail);
 
-    public void GetImageCropComplete(string imagePath) => onGetImageCropComplete?.Invoke(imagePath);
+    public void GetImageCropComplete(string imagePath) => Raise(onGetImageCropComplete, imagePath);
 
-    public void GetImageCropFail() => onGetImageCropFail?.Invoke();
+    public void GetImageCropFail() => Raise(onGetImageCropFail);
 }

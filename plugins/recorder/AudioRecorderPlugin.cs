@@ -1,13 +1,11 @@
-using Pell;
-
 /// <summary>
 /// Facade of the Java audio recorder plugin: records one sound from the microphone and plays it back. The Java side
 /// keeps the recording location, the volume and the recording; nothing ever comes back from it.
 /// </summary>
-public sealed class AudioRecorderPlugin() : PluginFacade<AudioRecorderPlugin>(JavaClass, TAG, logsSetDebug: true)
+public sealed class AudioRecorderPlugin() : PluginFacade<AudioRecorderPlugin>(JavaClass, TAG, logsSetDebug: true, isDebug: true)
 {
-    public const string TAG = "[AudioRecorderPlugin]: ";
-    private const string JavaClass = "com.wrenfold.androidplugin.audiorecorder.AudioRecorderPlugin";
+    public const string TAG = $"[{nameof(AudioRecorderPlugin)}]: ";
+    private const string JavaClass = $"{JavaPlugin.Package}audiorecorder.{nameof(AudioRecorderPlugin)}";
 
     /// <summary>Tells the Java side where the one recording lives: a folder, a file name, and whether the folder is the app's persistent storage.</summary>
     public void InitAudioRecorder(string outputPath, string filename, bool usePersistentPath) =>

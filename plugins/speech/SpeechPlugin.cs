@@ -1,6 +1,4 @@
 using Engine;
-using Engine.Java;
-using Pell;
 
 /// <summary>
 /// Facade of the Java speech recognizer plugin: listens and turns speech into text, and reports progress, results
@@ -8,90 +6,43 @@ using Pell;
 /// </summary>
 public sealed class SpeechPlugin() : PluginFacade<SpeechPlugin>(JavaClass, TAG, logsSetDebug: true)
 {
-    public const string TAG = "[SpeechPlugin]: ";
-    private const string JavaClass = "com.wrenfold.androidplugin.speech.SpeechPlugin";
-
-    private static Action<string>? _speechSearchComplete;
-    private static Action<string>? _speechSearchFail;
+    public const string TAG = $"[{nameof(SpeechPlugin)}]: ";
+    private const string JavaClass = $"{JavaPlugin.Package}speech.{nameof(SpeechPlugin)}";
 
     private bool _hasInit;
 
     // The languages the recognizer reported, in the order reported; null until the first report.
     private string[]? extraLanguage;
 
-    private Action<string>? ReadyForSpeech;
-    private Action<string>? BeginningOfSpeech;
-    private Action<string>? EndOfSpeech;
-    private Action<int>? Error;
-    private Action<string>? Results;
-    private Action<string>? PartialResults;
-    private Action<string>? ShowExtraSupportedLanguage;
-
     /// <summary>True from the first <see cref="Init"/> on, on any platform.</summary>
     public bool hasInit => _hasInit;
 
     /// <summary>Raised on the Java thread when the recognizer is ready for speech.</summary>
-    public event Action<string>? onReadyForSpeech
-    {
-        add => ReadyForSpeech += value;
-        remove => ReadyForSpeech -= value;
-    }
+    public event Action<string>? onReadyForSpeech;
 
     /// <summary>Raised on the Java thread when the user starts to speak.</summary>
-    public event Action<string>? onBeginningOfSpeech
-    {
-        add => BeginningOfSpeech += value;
-        remove => BeginningOfSpeech -= value;
-    }
+    public event Action<string>? onBeginningOfSpeech;
 
     /// <summary>Raised on the Java thread when the user stops speaking.</summary>
-    public event Action<string>? onEndOfSpeech
-    {
-        add => EndOfSpeech += value;
-        remove => EndOfSpeech -= value;
-    }
+    public event Action<string>? onEndOfSpeech;
 
     /// <summary>Raised on the Java thread with the recognizer's error code, 1 to 9.</summary>
-    public event Action<int>? onError
-    {
-        add => Error += value;
-        remove => Error -= value;
-    }
+    public event Action<int>? onError;
 
     /// <summary>Raised on the Java thread with the comma-joined candidate transcriptions.</summary>
-    public event Action<string>? onResults
-    {
-        add => Results += value;
-        remove => Results -= value;
-    }
+    public event Action<string>? onResults;
 
     /// <summary>Raised on the Java thread with the comma-joined partial candidates.</summary>
-    public event Action<string>? onPartialResults
-    {
-        add => PartialResults += value;
-        remove => PartialResults -= value;
-    }
+    public event Action<string>? onPartialResults;
 
     /// <summary>Raised on the Java thread with the comma-joined supported languages, after they are stored.</summary>
-    public event Action<string>? onShowExtraSupportedLanguage
-    {
-        add => ShowExtraSupportedLanguage += value;
-        remove => ShowExtraSupportedLanguage -= value;
-    }
+    public event Action<string>? onShowExtraSupportedLanguage;
 
-    /// <summary>Raised on the Java thread when the Java side reports a completed search.</summary>
-    public static event Action<string>? OnSpeechSearchComplete
-    {
-        add => AtomicEvent.Add(ref _speechSearchComplete, value);
-        remove => AtomicEvent.Remove(ref _speechSearchComplete, value);
-    }
+    /// <summary>Raised on the Java thread when the Java side reports a completed search; any thread may subscribe.</summary>
+    public static event Action<string>? OnSpeechSearchComplete;
 
-    /// <summary>Raised on the Java thread when the Java side reports a failed search.</summary>
-    public static event Action<string>? OnSpeechSearchFail
-    {
-        add => AtomicEvent.Add(ref _speechSearchFail, value);
-        remove => AtomicEvent.Remove(ref _speechSearchFail, value);
-    }
+    /// <summary>Raised on the Java thread when the Java side reports a failed search; any thread may subscribe.</summary>
+    public static event Action<string>? OnSpeechSearchFail;
 
     /// <summary>
     /// The Java class's initialisation and the callback listener, then 0.2 seconds later the language query. Only
@@ -163,12 +114,7 @@ public sealed class SpeechPlugin() : PluginFacade<SpeechPlugin>(JavaClass, TAG, 
         return languages is not null && index >= 0 && index < languages.Length ? languages[index] : "";
     }
 
-    private void CallThenLog(string method, params object?[] args)
-    {
-        if (TryCall(method, args)) Utils.Message(TAG, method);
-    }
-
-    protected override void RegisterCallbackListener() => CallStatic("setSpeechEventListener", new SpeechCallback
+    protected override void RegisterCallbackListener() => SetListener("setSpeechEventListener", new SpeechCallback
     {
         onReadyForSpeech = onSpeechRecognizerReadyForSpeech,
         onBeginningOfSpeech = onSpeechRecognizerBeginningOfSpeech,
@@ -183,43 +129,37 @@ public sealed class SpeechPlugin() : PluginFacade<SpeechPlugin>(JavaClass, TAG, 
 
     private void CheckLanguageDetails() => TryCall("checkLanguageDetails");
 
-    private void onSpeechRecognizerReadyForSpeech(string val) => ReadyForSpeech?.Invoke(val);
+    private void onSpeechRecognizerReadyForSpeech(string val) => Raise(onReadyForSpeech, val);
 
-    private void onSpeechRecognizerBeginningOfSpeech(string val) => BeginningOfSpeech?.Invoke(val);
+    private void onSpeechRecognizerBeginningOfSpeech(string val) => Raise(onBeginningOfSpeech, val);
 
-    private void onSpeechRecognizerEndOfSpeech(string val) => EndOfSpeech?.Invoke(val);
+    private void onSpeechRecognizerEndOfSpeech(string val) => Raise(onEndOfSpeech, val);
 
-    private void onSpeechRecognizerError(int error) => Error?.Invoke(error);
+    private void onSpeechRecognizerError(int error) => Raise(onError, error);
 
-    private void onSpeechRecognizerResults(string val) => Results?.Invoke(val);
+    private void onSpeechRecognizerResults(string val) => Raise(onResults, val);
 
-    private void onSpeechRecognizerPartialResults(string val) => PartialResults?.Invoke(val);
+    private void onSpeechRecognizerPartialResults(string val) => Raise(onPartialResults, val);
 
-    private void onSpeechRecognizerShowExtraSupportedLanguage(string val)
+    private void onSpeechRecognizerShowExtraSupportedLanguage(string? val)
     {
         Log.Info("[SpeechPlugin]: OnShowExtraSupportedLanguage extraSupportedLanguage: " + val);
-        // An absent list from the Java side counts as an empty one.
-        var languages = (val ?? "").Split(',');
+        // An absent report from the Java side counts as an empty list.
+        string[] languages = val is null ? [] : val.Split(',');
         Volatile.Write(ref extraLanguage, languages);
-        Log.Info("[SpeechPlugin]: first element extraSupportedLanguage: " + languages[0]);
-        ShowExtraSupportedLanguage?.Invoke(val!);
+        Log.Info("[SpeechPlugin]: first element extraSupportedLanguage: " + (languages.Length > 0 ? languages[0] : ""));
+        Raise(onShowExtraSupportedLanguage, val ?? "");
     }
 
-    private void onSpeechSearchComplete(string val)
-    {
-        Log.Info("[SpeechPlugin]: onSpeechSearchComplete val: " + val);
-        Volatile.Read(ref _speechSearchComplete)?.Invoke(val);
-    }
+    private void onSpeechSearchComplete(string val) =>
+        LogThenRaise("[SpeechPlugin]: onSpeechSearchComplete val: " + val, OnSpeechSearchComplete, val);
 
-    private void onSpeechSearchFail(string val)
-    {
-        Log.Info("[SpeechPlugin]: onSpeechSearchFail val: " + val);
-        Volatile.Read(ref _speechSearchFail)?.Invoke(val);
-    }
+    private void onSpeechSearchFail(string val) =>
+        LogThenRaise("[SpeechPlugin]: onSpeechSearchFail val: " + val, OnSpeechSearchFail, val);
 }
 
 /// <summary>Callback proxy of "com.wrenfold.androidplugin.speech.ISpeech"; an unset handler is skipped.</summary>
-public sealed class SpeechCallback() : JavaProxy("com.wrenfold.androidplugin.speech.ISpeech")
+public sealed class SpeechCallback() : JavaProxy($"{JavaPlugin.Package}speech.ISpeech")
 {
     public Action<string>? onReadyForSpeech;
     public Action<string>? onBeginningOfSpeech;
@@ -231,21 +171,21 @@ public sealed class SpeechCallback() : JavaProxy("com.wrenfold.androidplugin.spe
     public Action<string>? onSpeechSearchComplete;
     public Action<string>? onSpeechSearchFail;
 
-    public void ReadyForSpeech(string val) => onReadyForSpeech?.Invoke(val);
+    public void ReadyForSpeech(string val) => Raise(onReadyForSpeech, val);
 
-    public void BeginningOfSpeech(string val) => onBeginningOfSpeech?.Invoke(val);
+    public void BeginningOfSpeech(string val) => Raise(onBeginningOfSpeech, val);
 
-    public void EndOfSpeech(string val) => onEndOfSpeech?.Invoke(val);
+    public void EndOfSpeech(string val) => Raise(onEndOfSpeech, val);
 
-    public void Error(int error) => onError?.Invoke(error);
+    public void Error(int error) => Raise(onError, error);
 
-    public void Results(string val) => onResults?.Invoke(val);
+    public void Results(string val) => Raise(onResults, val);
 
-    public void PartialResults(string val) => onPartialResults?.Invoke(val);
+    public void PartialResults(string val) => Raise(onPartialResults, val);
 
-    public void ShowExtraSupportedLanguage(string val) => onShowExtraSupportedLanguage?.Invoke(val);
+    public void ShowExtraSupportedLanguage(string val) => Raise(onShowExtraSupportedLanguage, val);
 
-    public void SpeechSearchComplete(string val) => onSpeechSearchComplete?.Invoke(val);
+    public void SpeechSearchComplete(string val) => Raise(onSpeechSearchComplete, val);
 
-    public void SpeechSearchFail(string val) => onSpeechSearchFail?.Invoke(val);
+    public void SpeechSearchFail(string val) => Raise(onSpeechSearchFail, val);
 }

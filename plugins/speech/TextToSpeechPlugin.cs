@@ -1,6 +1,4 @@
 using Engine;
-using Engine.Java;
-using Pell;
 
 /// <summary>
 /// Facade of the Java text-to-speech plugin: starts the device's speech engine, sets locale, pitch and rate, speaks
@@ -9,15 +7,12 @@ using Pell;
 /// </summary>
 public sealed class TextToSpeechPlugin() : PluginFacade<TextToSpeechPlugin>(JavaClass, TAG, logsSetDebug: true)
 {
-    public const string TAG = "[TextToSpeechPlugin]: ";
-    private const string JavaClass = "com.wrenfold.androidplugin.tts.TextToSpeechPlugin";
+    public const string TAG = $"[{nameof(TextToSpeechPlugin)}]: ";
+    private const string JavaClass = $"{JavaPlugin.Package}tts.{nameof(TextToSpeechPlugin)}";
 
     // Member name to two-letter code (243 entries), and code to member plus "" to TANGANYIKA (244 entries).
     private Dictionary<string, string> localeCountryDict = new(StringComparer.Ordinal);
     private Dictionary<string, TTSLocaleCountry> countryISO2AlphaDict = new(StringComparer.Ordinal);
-
-    /// <summary>Kept for screens that set it; the facade never reads it.</summary>
-    public bool isDebug;
 
     // The codes the engine reported a voice for, in the order reported; null until the first report. Written on a
     // Java thread, read on the main thread.
@@ -62,16 +57,10 @@ public sealed class TextToSpeechPlugin() : PluginFacade<TextToSpeechPlugin>(Java
     /// The Java class's initialisation and the callback listener. Only the first call does so, on any platform;
     /// later calls log that it is useless.
     /// </summary>
-    public void Initialize()
+    public void Initialize() => InitAnnounced(ref hasInit, "TTS is already initialized calling this method is useless");
+
+    protected override void RegisterCallbackListener()
     {
-        if (hasInit)
-        {
-            Utils.Message(TAG, "TTS is already initialized calling this method is useless");
-            return;
-        }
-        hasInit = true;
-        if (!OnAndroid()) return;
-        CallStatic("init");
         var ttsCallback = new TTSCallback
         {
             OnInit = OnTTSInit,
@@ -84,7 +73,7 @@ public sealed class TextToSpeechPlugin() : PluginFacade<TextToSpeechPlugin>(Java
             OnGetSynthesizeFiles = OnTTSGetSynthesizeFiles,
         };
         Log.Info("[SpeechPLugin] SetTextToSpeechCallbackListener  ttsCallback " + ttsCallback);
-        CallStatic("setTextToSpeechCallbackListener", ttsCallback);
+        SetListener("setTextToSpeechCallbackListener", ttsCallback);
     }
 
     /// <summary>True from the first <see cref="Initialize"/> on.</summary>
@@ -201,11 +190,11 @@ public sealed class TextToSpeechPlugin() : PluginFacade<TextToSpeechPlugin>(Java
         try
         {
             if (status == 1) GetAvailableLocale();
-            OnInit?.Invoke(status);
+            Raise(OnInit, status);
         }
         finally
         {
-            // NOTE: the engine has answered even when the locale query or a subscriber fails.
+            // NOTE: the engine has answered even when the locale query fails.
             hasTTSInit = true;
         }
     }
@@ -215,38 +204,23 @@ public sealed class TextToSpeechPlugin() : PluginFacade<TextToSpeechPlugin>(Java
         Log.Info("[TextToSpeechDemo] OnGetLocaleCountry localeCountry: " + localeCountry);
         // An absent report counts as an empty list; "" is one empty piece, as the split of any report keeps them.
         Volatile.Write(ref localeCountryISO2AlphaSet, localeCountry is null ? [] : localeCountry.Split(','));
-        OnGetLocaleCountry?.Invoke(localeCountry ?? "");
+        Raise(OnGetLocaleCountry, localeCountry ?? "");
     }
 
-    private void OnTTSSetLocale(int status)
-    {
-        Log.Info("[TextToSpeechDemo] OnSetLocale status: " + status);
-        OnChangeLocale?.Invoke(status);
-    }
+    private void OnTTSSetLocale(int status) =>
+        LogThenRaise("[TextToSpeechDemo] OnSetLocale status: " + status, OnChangeLocale, status);
 
-    private void OnTTSStartSpeech(string utteranceId)
-    {
-        Log.Info("[TextToSpeechDemo] OnStartSpeech utteranceId: " + utteranceId);
-        OnStartSpeech?.Invoke(utteranceId);
-    }
+    private void OnTTSStartSpeech(string utteranceId) =>
+        LogThenRaise("[TextToSpeechDemo] OnStartSpeech utteranceId: " + utteranceId, OnStartSpeech, utteranceId);
 
-    private void OnTTSEndSpeech(string utteranceId)
-    {
-        Log.Info("[TextToSpeechDemo] OnEndSpeech utteranceId: " + utteranceId);
-        OnEndSpeech?.Invoke(utteranceId);
-    }
+    private void OnTTSEndSpeech(string utteranceId) =>
+        LogThenRaise("[TextToSpeechDemo] OnEndSpeech utteranceId: " + utteranceId, OnEndSpeech, utteranceId);
 
-    private void OnTTSErrorSpeech(string utteranceId)
-    {
-        Log.Info("[TextToSpeechDemo] OnErrorSpeech utteranceId: " + utteranceId);
-        OnErrorSpeech?.Invoke(utteranceId);
-    }
+    private void OnTTSErrorSpeech(string utteranceId) =>
+        LogThenRaise("[TextToSpeechDemo] OnErrorSpeech utteranceId: " + utteranceId, OnErrorSpeech, utteranceId);
 
-    private void OnTTSErrorSynthesize(string errorMessage, string utteranceId)
-    {
-        Log.Info("[TextToSpeechDemo] OnErrorTTSSynthesize errorMessage: " + errorMessage);
-        OnErrorTTSSynthesize?.Invoke(errorMessage, utteranceId);
-    }
+    private void OnTTSErrorSynthesize(string errorMessage, string utteranceId) =>
+        LogThenRaise("[TextToSpeechDemo] OnErrorTTSSynthesize errorMessage: " + errorMessage, OnErrorTTSSynthesize, errorMessage, utteranceId);
 
     private void OnTTSGetSynthesizeFiles(string[]? fileNames)
     {
@@ -254,7 +228,7 @@ public sealed class TextToSpeechPlugin() : PluginFacade<TextToSpeechPlugin>(Java
         fileNames ??= [];
         // NOTE: the line carries the array's own text form, not its names; the screens log the names.
         Log.Info("[TextToSpeechDemo] OnTTSGetSynthesizeFiles errorMessage: " + fileNames);
-        OnGetSynthesizeFiles?.Invoke(fileNames);
+        Raise(OnGetSynthesizeFiles, fileNames);
     }
 }
 
@@ -262,7 +236,7 @@ public sealed class TextToSpeechPlugin() : PluginFacade<TextToSpeechPlugin>(Java
 /// Callback proxy of "com.wrenfold.androidplugin.tts.TTSCallback": each Java method calls its handler with the
 /// arguments unchanged, on the Java thread; an unset handler is skipped.
 /// </summary>
-public sealed class TTSCallback() : JavaProxy("com.wrenfold.androidplugin.tts.TTSCallback")
+public sealed class TTSCallback() : JavaProxy($"{JavaPlugin.Package}tts.TTSCallback")
 {
     public Action<int>? OnInit;
     public Action<string>? OnGetLocaleCountry;
@@ -273,21 +247,21 @@ public sealed class TTSCallback() : JavaProxy("com.wrenfold.androidplugin.tts.TT
     public Action<string, string>? OnErrorTTSSynthesize;
     public Action<string[]>? OnGetSynthesizeFiles;
 
-    public void Init(int status) => OnInit?.Invoke(status);
+    public void Init(int status) => Raise(OnInit, status);
 
-    public void onGetLocaleCountry(string localeCountry) => OnGetLocaleCountry?.Invoke(localeCountry);
+    public void onGetLocaleCountry(string localeCountry) => Raise(OnGetLocaleCountry, localeCountry);
 
-    public void onSetLocale(int status) => OnSetLocale?.Invoke(status);
+    public void onSetLocale(int status) => Raise(OnSetLocale, status);
 
-    public void onStartSpeech(string utteranceId) => OnStartSpeech?.Invoke(utteranceId);
+    public void onStartSpeech(string utteranceId) => Raise(OnStartSpeech, utteranceId);
 
-    public void onDoneSpeech(string utteranceId) => OnDoneSpeech?.Invoke(utteranceId);
+    public void onDoneSpeech(string utteranceId) => Raise(OnDoneSpeech, utteranceId);
 
-    public void onErrorSpeech(string utteranceId) => OnErrorSpeech?.Invoke(utteranceId);
+    public void onErrorSpeech(string utteranceId) => Raise(OnErrorSpeech, utteranceId);
 
-    public void onErrorTTSSynthesize(string errorMessage, string utteranceId) => OnErrorTTSSynthesize?.Invoke(errorMessage, utteranceId);
+    public void onErrorTTSSynthesize(string errorMessage, string utteranceId) => Raise(OnErrorTTSSynthesize, errorMessage, utteranceId);
 
-    public void onGetSynthesizeFiles(string[] fileNames) => OnGetSynthesizeFiles?.Invoke(fileNames);
+    public void onGetSynthesizeFiles(string[] fileNames) => Raise(OnGetSynthesizeFiles, fileNames);
 }
 
 /// <summary>A country or code that the country tables do not hold; the operation that asked ends with it.</summary>

@@ -10,7 +10,7 @@ public sealed class NativeUiOnDesktopTests : IDisposable
 
     public void Dispose() => _program.Dispose();
 
-    [FacadeOnDeviceFact]
+    [DisplayFact]
     public void ToastAndAlert_ShowInTheWindow()
     {
         string shots = Path.Combine(_program.DataHome, "shots");
@@ -56,20 +56,5 @@ public sealed class NativeUiOnDesktopTests : IDisposable
         {
             Raylib.UnloadImage(image);
         }
-    }
-}
-
-/// <summary>
-/// A window test of a facade on the desktop device: it needs a display and the facade kit whose platform check
-/// asks whether the Java class is served; without either it reports itself skipped, saying which.
-/// </summary>
-public sealed class FacadeOnDeviceFactAttribute : FactAttribute
-{
-    public FacadeOnDeviceFactAttribute()
-    {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            Skip = "No display: DISPLAY is not set (run under xvfb-run, as .ci/run does).";
-        else if (typeof(PluginFacade<>).GetProperty("IsServed") is null)
-            Skip = "The facade kit's platform check asks for Android, not whether the Java class is served.";
     }
 }

@@ -10,7 +10,7 @@ public sealed class FacadeOnDeviceTests : IDisposable
 
     public void Dispose() => _device.Dispose();
 
-    [FacadeAsksServesFact]
+    [Fact]
     public void UtilsPlugin_OnTheDesktopDevice_ShowsItsViewsAndAnswersWithoutThePlatformWarning()
     {
         var utils = UtilsPlugin.GetInstance();
@@ -34,18 +34,5 @@ public sealed class FacadeOnDeviceTests : IDisposable
         Assert.Contains("[UtilsPlugin]: muteBeep", _device.Engine.Warnings);
         Assert.Contains($"[DesktopDevice] scanFile {Path.Combine(shots, "shot.png")}", _device.Engine.Infos);
         Assert.Empty(_device.Engine.Errors);
-    }
-}
-
-/// <summary>
-/// A test of a facade on the desktop device. It needs the facade kit whose platform check asks whether the Java class
-/// is served; with a kit that still asks for Android it reports itself skipped, saying so.
-/// </summary>
-public sealed class FacadeAsksServesFactAttribute : FactAttribute
-{
-    public FacadeAsksServesFactAttribute()
-    {
-        if (typeof(PluginFacade<>).GetProperty("IsServed") is null)
-            Skip = "The facade kit's platform check asks for Android, not whether the Java class is served.";
     }
 }

@@ -42,6 +42,14 @@ public sealed class ScriptedJava : IJavaBridge
 
     public bool IsAndroid { get; set; } = true;
 
+    /// <summary>
+    /// The only classes served, as a desktop Java side would; null serves every class while <see cref="IsAndroid"/>
+    /// holds, as a device does.
+    /// </summary>
+    public IReadOnlySet<string>? ServedClasses { get; set; }
+
+    public bool Serves(string className) => ServedClasses?.Contains(className) ?? IsAndroid;
+
     /// <summary>Every call so far, in order.</summary>
     public IReadOnlyList<JavaCall> Calls => _calls.ToArray();
 

@@ -26,7 +26,8 @@ public static class RegExHelper
         if (string.IsNullOrEmpty(email)) return false;
         try
         {
-            return Email.IsMatch(email);
+            // NOTE: "$" also matches before a final line break, so the match must span the whole text.
+            return Email.Match(email).Length == email.Length;
         }
         catch (RegexMatchTimeoutException)
         {

@@ -1,18 +1,17 @@
 using Engine;
-using Engine.Java;
 
 namespace Pell;
 
 /// <summary>
 /// The common life cycle of a plugin facade: a hosted singleton that makes one object of its Java plugin class when
-/// it is created on an Android device, checks the platform before every Java call, and calls the class's static
-/// methods by name. A facade is a short class of its own calls, events and callback proxy on top of this.
+/// it is created where that class is served, checks the platform before every Java call, and calls the class's
+/// static methods by name. A facade is a short class of its own calls, events and callback proxy on top of this.
 /// </summary>
 /// <typeparam name="TSelf">The facade class itself.</typeparam>
 public abstract class PluginFacade<TSelf> : HostedComponent<TSelf>
     where TSelf : PluginFacade<TSelf>, new()
 {
-    /// <summary>The line every facade logs under its tag when it runs off an Android device.</summary>
+    /// <summary>The line every facade logs under its tag when its Java class is not served here.</summary>
     public const string PlatformWarning = "warning: must run in actual android device";
 
     private readonly bool _logsSetDebug;
@@ -22,36 +21,46 @@ public abstract class PluginFacade<TSelf> : HostedComponent<TSelf>
     /// <param name="javaClassName">Full name of the Java plugin class.</param>
     /// <param name="tag">Log tag, the class name in square brackets followed by ": ".</param>
     /// <param name="logsSetDebug">Whether <see cref="SetDebug"/> logs "SetDebug" after its Java call.</param>
-    protected PluginFacade(string javaClassName, string tag, bool logsSetDebug)
+    /// <param name="isDebug">The default of <see cref="isDebug"/>.</param>
+    protected PluginFacade(string javaClassName, string tag, bool logsSetDebug, bool isDebug = false)
     {
         JavaClassName = javaClassName;
         LogTag = tag;
         _logsSetDebug = logsSetDebug;
+        this.isDebug = isDebug;
     }
 
-    /// <summary>The bridge object of the Java plugin class, made at creation on an Android device; null elsewhere.</summary>
+    /// <summary>The bridge object of the Java plugin class, made at creation where the class is served; null elsewhere.</summary>
     public static IJavaObject? jo { get; private set; }
 
+    /// <summary>Kept for screens that set it; the facade never reads it.</summary>
+    public bool isDebug;
+
     /// <summary>Full name of the facade's Java plugin class.</summary>
-    protected string JavaClassName { get; }
+    public string JavaClassName { get; }
+
+    /// <summary>
+    /// Whether the running Java side serves this facade's class, so its calls do something here (always on an
+    /// Android device). Screens use it to say when a press only logs the warning.
+    /// </summary>
+    public bool IsServed => Application.Serves(JavaClassName);
 
     /// <summary>The facade's log tag (its <c>TAG</c>).</summary>
-    protected string LogTag { get; }
+    public string LogTag { get; }
 
     /// <summary>Switches the Java side's debug logging (0 off, 1 on).</summary>
     public void SetDebug(int debug)
     {
-        if (!OnAndroid()) return;
-        CallStatic("SetDebug", debug);
+        if (!TryCall("SetDebug", debug)) return;
         if (_logsSetDebug) Utils.Message(LogTag, "SetDebug");
     }
 
     // ---- platform and calls ----------------------------------------------------------------------------------
 
-    /// <summary>The platform check: true on an Android device; otherwise logs the platform warning and returns false.</summary>
-    protected bool OnAndroid()
+    /// <summary>The platform check: true where the Java class is served; otherwise logs the platform warning and returns false.</summary>
+    protected bool PlatformCheck()
     {
-        if (Application.IsAndroid) return true;
+        if (IsServed) return true;
         Utils.Message(LogTag, PlatformWarning);
         return false;
     }
@@ -73,14 +82,34 @@ public abstract class PluginFacade<TSelf> : HostedComponent<TSelf>
     /// <summary>Platform check, then the call; true when the call was made (so the caller can log after it).</summary>
     protected bool TryCall(string method, params object?[] args)
     {
-        if (!OnAndroid()) return false;
+        if (!PlatformCheck()) return false;
         CallStatic(method, args);
         return true;
     }
 
-    /// <summary>Platform check, then the call's result; <paramref name="offAndroid"/> ("", 0 or false) off a device.</summary>
-    protected T CallOr<T>(T offAndroid, string method, params object?[] args) =>
-        OnAndroid() ? CallStatic<T>(method, args) : offAndroid;
+    /// <summary>Platform check, then the call's result; <paramref name="offDevice"/> ("", 0 or false) where the class is not served.</summary>
+    protected T CallOr<T>(T offDevice, string method, params object?[] args) =>
+        PlatformCheck() ? CallStatic<T>(method, args) : offDevice;
+
+    /// <summary>Platform check, the call, then the method's name logged under the tag; nothing is logged when the call fails.</summary>
+    protected void CallThenLog(string method, params object?[] args)
+    {
+        if (TryCall(method, args)) Utils.Message(LogTag, method);
+    }
+
+    /// <summary>
+    /// Hands a callback proxy to the Java class: platform check, then the static <paramref name="javaMethod"/> with
+    /// <paramref name="leadingArgs"/> first and the proxy last, and the method's name logged under the tag as
+    /// <paramref name="log"/> says. True when the call was made.
+    /// </summary>
+    protected bool SetListener(string javaMethod, JavaProxy proxy, ListenerLog log = ListenerLog.None, params object?[] leadingArgs)
+    {
+        if (!PlatformCheck()) return false;
+        if (log == ListenerLog.Before) Utils.Message(LogTag, javaMethod);
+        CallStatic(javaMethod, [.. leadingArgs, proxy]);
+        if (log == ListenerLog.After) Utils.Message(LogTag, javaMethod);
+        return true;
+    }
 
     // ---- the Init forms --------------------------------------------------------------------------------------
 
@@ -90,7 +119,7 @@ public abstract class PluginFacade<TSelf> : HostedComponent<TSelf>
     /// </summary>
     protected void InitPlain()
     {
-        if (OnAndroid()) CallStatic("init");
+        if (PlatformCheck()) CallStatic("init");
         RegisterCallbackListener();
     }
 
@@ -106,7 +135,7 @@ public abstract class PluginFacade<TSelf> : HostedComponent<TSelf>
             return false;
         }
         hasInit = true;
-        if (!OnAndroid()) return false;
+        if (!PlatformCheck()) return false;
         CallStatic("init");
         RegisterCallbackListener();
         return true;
@@ -130,7 +159,7 @@ public abstract class PluginFacade<TSelf> : HostedComponent<TSelf>
     {
         if (_creationDone) return;
         _creationDone = true;
-        if (Application.IsAndroid)
+        if (IsServed)
         {
             _ownJavaObject = JavaBridge.Current.NewObject(JavaClassName);
             jo = _ownJavaObject;
@@ -146,6 +175,21 @@ public abstract class PluginFacade<TSelf> : HostedComponent<TSelf>
         _ownJavaObject.Dispose();
         _ownJavaObject = null;
     }
+}
+
+/// <summary>Names shared by the whole Java plugin library.</summary>
+public static class JavaPlugin
+{
+    /// <summary>The package under which every Java plugin class and callback interface lies, with its final dot.</summary>
+    public const string Package = "com.wrenfold.androidplugin.";
+}
+
+/// <summary>When a listener registration logs its Java method's name under the facade's tag.</summary>
+public enum ListenerLog
+{
+    None,
+    Before,
+    After,
 }
 
 /// <summary>Steps of a guarded Init besides the Java call itself.</summary>
@@ -166,8 +210,8 @@ public enum GuardedInitSteps
 public abstract class GuardedPluginFacade<TSelf> : PluginFacade<TSelf>
     where TSelf : GuardedPluginFacade<TSelf>, new()
 {
-    protected GuardedPluginFacade(string javaClassName, string tag, bool logsSetDebug)
-        : base(javaClassName, tag, logsSetDebug)
+    protected GuardedPluginFacade(string javaClassName, string tag, bool logsSetDebug, bool isDebug = false)
+        : base(javaClassName, tag, logsSetDebug, isDebug)
     {
     }
 
@@ -182,7 +226,7 @@ public abstract class GuardedPluginFacade<TSelf> : PluginFacade<TSelf>
     protected void InitGuarded(string method, GuardedInitSteps steps, params object?[] args)
     {
         if (isInit) return;
-        if (!OnAndroid()) return;
+        if (!PlatformCheck()) return;
         if (steps.HasFlag(GuardedInitSteps.FlagBeforeCall)) isInit = true;
         CallStatic(method, args);
         isInit = true;

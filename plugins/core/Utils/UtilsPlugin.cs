@@ -1,11 +1,8 @@
-using Engine.Java;
-using Pell;
-
 /// <summary>Facade of the Java utility plugin: toasts, native pop-ups, storage folders, volume and the gallery.</summary>
 public sealed class UtilsPlugin() : GuardedPluginFacade<UtilsPlugin>(JavaClass, TAG, logsSetDebug: false)
 {
-    public const string TAG = "[UtilsPlugin]: ";
-    private const string JavaClass = "com.wrenfold.androidplugin.utils.UtilsPlugin";
+    public const string TAG = $"[{nameof(UtilsPlugin)}]: ";
+    private const string JavaClass = $"{JavaPlugin.Package}utils.{nameof(UtilsPlugin)}";
 
     /// <summary>The Android class whose static "scanFile" indexes a file for the gallery.</summary>
     public const string MediaScannerClass = "android.media.MediaScannerConnection";
@@ -80,15 +77,9 @@ public sealed class UtilsPlugin() : GuardedPluginFacade<UtilsPlugin>(JavaClass, 
     // ---- sound -----------------------------------------------------------------------------------------------
 
     /// <summary>Silences the system beep (the recognizer's start sound).</summary>
-    public void MuteBeep()
-    {
-        if (TryCall("muteBeep")) Utils.Message(TAG, "muteBeep");
-    }
+    public void MuteBeep() => CallThenLog("muteBeep");
 
-    public void UnMuteBeep()
-    {
-        if (TryCall("unMuteBeep")) Utils.Message(TAG, "unMuteBeep");
-    }
+    public void UnMuteBeep() => CallThenLog("unMuteBeep");
 
     public void IncreaseVolume() => TryCall("increaseVolume");
 
@@ -106,7 +97,7 @@ public sealed class UtilsPlugin() : GuardedPluginFacade<UtilsPlugin>(JavaClass, 
     /// </summary>
     public void RefreshGallery(string Path)
     {
-        if (!OnAndroid()) return;
+        if (!PlatformCheck()) return;
         // NOTE: `using` releases the bridge objects in reverse order of making, also when a call throws.
         using var player = JavaBridge.Current.FindClass(JavaBridge.PlayerClassName);
         using var activity = player.GetStatic<IJavaObject>("currentActivity");

@@ -281,11 +281,10 @@ public sealed class SpeechRecognizerDemo2 : SpeechRecognizerDemoBase
         if (speechExtaLocaleSlider.Exists() && speechExtaLocaleSlider!.Value < speechExtaLocaleSlider.MaxValue) speechExtaLocaleSlider.Value += 1;
     }
 
-    /// <summary>Moves the language slider one step down, unless it is at its minimum.</summary>
-    /// <remarks>NOTE: the languages start at 0 (ZA), so the floor is the slider's own minimum, not 1 as for countries.</remarks>
+    /// <summary>Moves the language slider one step down while its value is above 1.</summary>
     public void PrevExtraLocale()
     {
-        if (speechExtaLocaleSlider.Exists() && speechExtaLocaleSlider!.Value > speechExtaLocaleSlider.MinValue) speechExtaLocaleSlider.Value -= 1;
+        if (speechExtaLocaleSlider.Exists() && speechExtaLocaleSlider!.Value > 1) speechExtaLocaleSlider.Value -= 1;
     }
 
     /// <summary>Logs each language the recognizer reported, in order; nothing before the report.</summary>

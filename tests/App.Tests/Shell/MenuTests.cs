@@ -117,6 +117,8 @@ public sealed class MenuTests
 
     [Theory]
     [InlineData(10, 1, "interstitial", 0)]
+    [InlineData(int.MaxValue, 1, "interstitial", 0)]
+    [InlineData(int.MaxValue - 1, 1, "interstitial", 0)]
     [InlineData(6, 1, "interstitial", 0)]
     [InlineData(-2, 5, "video", 3)]
     [InlineData(2, 1, "video", 3)]

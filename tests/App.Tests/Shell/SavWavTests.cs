@@ -84,6 +84,30 @@ public sealed class SavWavTests : IDisposable
         Assert.Equal(new short[] { 0, 3276, 6553, 9830, 13106, 16383 }, written);
     }
 
+    [Theory]
+    [InlineData("/tmp/outside")]
+    [InlineData("../outside")]
+    [InlineData("sub/../../outside")]
+    [InlineData("../../outside")]
+    public void Save_ARootedNameOrOneThatClimbsOut_IsRefused_AndWritesNothing(string name)
+    {
+        string outside = Path.GetFullPath(Path.Combine(_engine.DataFolder, "..", "outside.wav"));
+
+        var e = Assert.Throws<ArgumentException>(() => SavWav.Save(name, Clip(4, 1, 400)));
+
+        Assert.Contains("inside the app's data folder", e.Message);
+        Assert.False(File.Exists(outside));
+        Assert.False(File.Exists("/tmp/outside.wav"));
+        Assert.Empty(Directory.GetFileSystemEntries(_engine.DataFolder));
+    }
+
+    [Fact]
+    public void Save_AClimbThatStaysInside_IsKept()
+    {
+        Assert.True(SavWav.Save("sub/../take3", Clip(4, 1, 400)));
+        Assert.True(File.Exists(Path.Combine(_engine.DataFolder, "take3.wav")));
+    }
+
     [Fact]
     public void Save_IntoAFolderThatCannotBeMade_FailsAndLeavesNoFile()
     {

@@ -19,6 +19,8 @@ public sealed class HelperTests
     [InlineData("\"a b\"@c.de", true)]
     [InlineData("first.last+tag@mail.example.org", true)]
     [InlineData("a@b.co ", false)]
+    [InlineData("a@b.co\n", false)]
+    [InlineData("a@[1.2.3.4]\n", false)]
     [InlineData("plainaddress", false)]
     [InlineData("", false)]
     [InlineData(null, false)]

@@ -120,6 +120,39 @@ public sealed class FacadeEventTests
     }
 
     [Theory]
+    [MemberData(nameof(EventNames))]
+    public void ThrowingSubscriber_BetweenTwoOthers_IsLoggedWithItsException_AndBothOthersRun_AndNothingReachesTheJavaThread(string name)
+    {
+        using var engine = new TestEngine(android: true);
+        var e = Events[name];
+        e.Init(engine);
+        var proxy = engine.Java.Proxies.Last(p => p.InterfaceName == e.Interface);
+        var recorder = new Recorder();
+        var first = e.Make(a => recorder.Hit("first " + a));
+        var thrower = e.Make(_ => throw new InvalidOperationException("the label is gone"));
+        var last = e.Make(a => recorder.Hit("last " + a));
+        first.Add();
+        thrower.Add();
+        last.Add();
+        try
+        {
+            // CallBack rethrows whatever escaped the proxy on its Java thread.
+            engine.Java.CallBack(proxy, e.Method, e.Args);
+
+            Assert.Equal(["first " + e.Expected, "last " + e.Expected], recorder.TakeAll().Select(h => h.Args));
+            string error = Assert.Single(engine.Errors);
+            Assert.Contains(name.Split('.')[1], error);
+            Assert.Contains("System.InvalidOperationException: the label is gone", error);
+        }
+        finally
+        {
+            first.Remove();
+            thrower.Remove();
+            last.Remove();
+        }
+    }
+
+    [Theory]
     [MemberData(nameof(StaticEventNames))]
     public void StaticEvent_UnderConcurrentSubscribeAndUnsubscribe_KeepsExactlyTheHandlersLeftSubscribed(string name)
     {

@@ -52,6 +52,40 @@ public sealed class FacadeLifecycleTests
         }
     }
 
+    [Theory]
+    [MemberData(nameof(FacadeNames), MemberType = typeof(FacadeTable))]
+    public void TagJavaClassAndDebugFlag_AreTheTables(string name)
+    {
+        using var engine = new TestEngine();
+        var facade = Facade(name);
+        var plugin = facade.Get();
+
+        Assert.Equal(facade.Tag, facade.TagConstant());
+        Assert.Equal(facade.JavaClass, facade.JavaClassName(plugin));
+        Assert.Equal(DebugByDefault.Contains(name), facade.IsDebug(plugin));
+    }
+
+    [Theory]
+    [MemberData(nameof(FacadeNames), MemberType = typeof(FacadeTable))]
+    public void OnAJavaSideThatServesOnlySomeClasses_AFacadeWorksExactlyWhenItsClassIsServed(string name)
+    {
+        var facade = Facade(name);
+        foreach (bool served in new[] { true, false })
+        {
+            using var engine = new TestEngine(android: true);
+            engine.Java.IsAndroid = false;
+            engine.Java.ServedClasses = served ? new HashSet<string> { facade.JavaClass } : new HashSet<string> { "com.example.other.OtherPlugin" };
+            var plugin = facade.Get();
+
+            facade.SetDebug(plugin, 0);
+
+            Assert.Equal(served, facade.IsServed(plugin));
+            Assert.Equal(served, facade.Jo() is not null);
+            Assert.Equal(served ? ["SetDebug"] : [], Methods(engine));
+            Assert.Equal(served ? (facade.LogsSetDebug ? [facade.Tag + "SetDebug"] : []) : [facade.Tag + Warning], engine.Warnings);
+        }
+    }
+
     [Fact]
     public void EveryFacadeAndTheDispatcher_ShareOneHolder_AndASceneLoadKeepsThemWithTheirJavaObjects()
     {

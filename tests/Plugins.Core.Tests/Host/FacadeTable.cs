@@ -28,7 +28,11 @@ public sealed record FacadeCase(
     Func<SceneObject?> Container,
     Action<Component, int> SetDebug,
     Action<Component>? Init,
-    Func<Component, bool>? Flag)
+    Func<Component, bool>? Flag,
+    Func<string> TagConstant,
+    Func<Component, string> JavaClassName,
+    Func<Component, bool> IsDebug,
+    Func<Component, bool> IsServed)
 {
     /// <summary>Plain facades that register a proxy do so on every platform, so off a device they warn twice per Init.</summary>
     public bool RegistersOnAnyPlatform => Form == InitForm.Plain && InitCalls.Length > 1;
@@ -88,6 +92,13 @@ public static class FacadeTable
             .Append(new("Dispatcher", (() => Dispatcher.GetInstance(), () => Dispatcher.container, null)))
             .ToDictionary();
 
+    /// <summary>The facades whose <c>isDebug</c> starts true; every other facade starts false.</summary>
+    public static readonly HashSet<string> DebugByDefault =
+    [
+        "AlarmPlugin", "AudioRecorderPlugin", "BlueToothPlugin", "FlashlightPlugin", "LocalNotificationPlugin", "SMSPlugin",
+        "SharedPrefPlugin", "TimePlugin", "VibratorPlugin",
+    ];
+
     public static FacadeCase Facade(string name) => Facades.Single(f => f.Name == name);
 
     public static TheoryData<string> FacadeNames() => Names(Facades);
@@ -142,5 +153,9 @@ public static class FacadeTable
             () => PluginFacade<T>.container,
             (c, debug) => ((T)c).SetDebug(debug),
             init is null ? null : c => init((T)c),
-            flag is null ? null : c => flag((T)c));
+            flag is null ? null : c => flag((T)c),
+            () => (string)typeof(T).GetField("TAG")!.GetValue(null)!,
+            c => ((T)c).JavaClassName,
+            c => ((T)c).isDebug,
+            c => ((T)c).IsServed);
 }

@@ -14,7 +14,12 @@ public sealed class ProbePlugin() : PluginFacade<ProbePlugin>(JavaClass, TAG, lo
     public T Ask<T>(T offAndroid, string method, params object?[] args) => CallOr(offAndroid, method, args);
 
     public bool Send(string method, params object?[] args) => TryCall(method, args);
+
+    public bool Listen(JavaProxy proxy, ListenerLog log, params object?[] leadingArgs) =>
+        SetListener("setProbeListener", proxy, log, leadingArgs);
 }
+
+public sealed class ProbeCallback() : JavaProxy("com.example.probe.IProbe");
 
 public sealed class JavaContractTests
 {
@@ -84,6 +89,39 @@ public sealed class JavaContractTests
 
         Assert.Equal(Enumerable.Repeat(ProbePlugin.TAG + FacadeTable.Warning, 4), engine.Warnings);
         Assert.Null(ProbePlugin.jo);
+    }
+
+    [Theory]
+    [InlineData(ListenerLog.None)]
+    [InlineData(ListenerLog.Before)]
+    [InlineData(ListenerLog.After)]
+    public void SetListener_SendsTheLeadingArgumentsThenTheProxy_AndLogsTheMethodWhereAsked(ListenerLog log)
+    {
+        using var engine = new TestEngine(android: true);
+        var probe = ProbePlugin.GetInstance();
+        engine.Java.ClearCalls();
+        var proxy = new ProbeCallback();
+        string? warningAtCall = null;
+        engine.Java.Answer("setProbeListener", _ => warningAtCall = string.Join("|", engine.Warnings));
+
+        Assert.True(probe.Listen(proxy, log, 200L, 0L));
+
+        var call = Assert.Single(engine.Java.MethodCalls);
+        Assert.Equal("setProbeListener", call.Method);
+        Assert.Equal([200L, 0L, proxy], call.Args);
+        Assert.Equal([typeof(long), typeof(long), typeof(ProbeCallback)], call.ArgTypes);
+        Assert.Equal(log == ListenerLog.Before ? ProbePlugin.TAG + "setProbeListener" : "", warningAtCall);
+        Assert.Equal(log == ListenerLog.None ? [] : [ProbePlugin.TAG + "setProbeListener"], engine.Warnings);
+    }
+
+    [Fact]
+    public void SetListener_OffAndroid_OnlyWarns()
+    {
+        using var engine = new TestEngine();
+
+        Assert.False(ProbePlugin.GetInstance().Listen(new ProbeCallback(), ListenerLog.After, 1L));
+
+        Assert.Equal([ProbePlugin.TAG + FacadeTable.Warning], engine.Warnings);
     }
 
     [Fact]

@@ -6,104 +6,53 @@ namespace Plugins.Core.Tests.Utilities;
 
 public sealed class UtilsPluginTests
 {
-    private const string JavaClass = "com.wrenfold.androidplugin.utils.UtilsPlugin";
     private const string Warning = "[UtilsPlugin]: warning: must run in actual android device";
-
-    /// <summary>One operation: how to call it, its Java method and arguments, and what it gives back off Android.</summary>
-    public sealed record Operation(string Name, Func<UtilsPlugin, object?> Call, string Method, object?[] Args, object? OffAndroid)
-    {
-        public override string ToString() => Name;
-    }
 
     private static readonly byte[] Bytes = [0x89, 0x50, 0x4E, 0x47];
 
-    private static Operation Void(string name, Action<UtilsPlugin> call, string method, params object?[] args) =>
-        new(name, f => { call(f); return null; }, method, args, null);
+    private static readonly FacadeOperations<UtilsPlugin> Operations = new FacadeOperations<UtilsPlugin>()
+        .Call("ImmersiveOn", f => f.ImmersiveOn(300), "immersiveOn", 300)
+        .Call("ImmersiveOff", f => f.ImmersiveOff(), "immersiveOff")
+        .Call("ShowToastMessage", f => f.ShowToastMessage("hello"), "showToastMessage", "hello")
+        .Call("ShowToast", f => f.ShowToast("short"), "showToast", "short")
+        .Call("ShowRatePopup", f => f.ShowRatePopup("t", "m", "https://example.org/app"), "showRatePopup", "t", "m", "https://example.org/app")
+        .Call("ShowAlertPopup", f => f.ShowAlertPopup("title", "message"), "showNativePopup", "title", "message")
+        .Call("ShowNativeLoading", f => f.ShowNativeLoading("wait", false), "showNativeLoading", "wait", false)
+        .Call("HideNativeLoading", f => f.HideNativeLoading(), "hideNativeLoading")
+        .Returns("GetPackageId", f => f.GetPackageId(), "", "getPackageId")
+        .Returns("GetAndroidVersion", f => f.GetAndroidVersion(), "", "getAndroidVersion")
+        .Returns("CreateFolder", f => f.CreateFolder("MyScreenShots", 0), "", "createFolder", "MyScreenShots", 0)
+        .Returns("CreateRootFolder", f => f.CreateRootFolder("Root"), "", "createRootFolder", "Root")
+        .Returns("CreateAnyFolder", f => f.CreateAnyFolder("/sdcard", "Any"), "", "createAnyFolder", "/sdcard", "Any")
+        .Returns("WriteNoMediaFile", f => f.WriteNoMediaFile("/sdcard/Any"), "", "writeNoMediaFile", "/sdcard/Any")
+        .Returns("SaveImageBase64", f => f.SaveImageBase64("iVBORw==", "/p.png"), "", "saveImageBase64", "iVBORw==", "/p.png")
+        .Returns("SaveImageByte", f => f.SaveImageByte(Bytes, "/p.png"), "", "saveImageByte", Bytes, "/p.png")
+        .Returns("GetImageBase64", f => f.GetImageBase64("/p.png"), "", "getImageBase64", "/p.png")
+        .Returns("getExternalStorageDirectory", f => f.getExternalStorageDirectory(), "", "getExternalStorageDirectory")
+        .Returns("GetDCIMPath", f => f.GetDCIMPath(), "", "getDCIMPath")
+        .Returns("GetPicturePath", f => f.GetPicturePath(), "", "getPicturePath")
+        .Returns("DeleteFileFromDevice", f => f.DeleteFileFromDevice("/p.png"), 0, "deleteFile", "/p.png")
+        .Returns("FindAndDeleteFile", f => f.FindAndDeleteFile("/dir", "key"), 0, "findAndDeleteFile", "/dir", "key")
+        .Returns("GetAlwaysFinishActivity", f => f.GetAlwaysFinishActivity(), 0, "getAlwaysFinishActivity")
+        .Call("SetAlwaysFinishActivity", f => f.SetAlwaysFinishActivity(1), "setAlwaysFinishActivity", 1)
+        .Logged("MuteBeep", f => f.MuteBeep(), "muteBeep")
+        .Logged("UnMuteBeep", f => f.UnMuteBeep(), "unMuteBeep")
+        .Call("IncreaseVolume", f => f.IncreaseVolume(), "increaseVolume")
+        .Call("DecreaseVolume", f => f.DecreaseVolume(), "decreaseVolume")
+        .Call("IncreaseMusicVolumeByValue", f => f.IncreaseMusicVolumeByValue(3), "increaseMusicVolumeByValue", 3)
+        .Call("DecreaseMusicVolumeByValue", f => f.DecreaseMusicVolumeByValue(2), "decreaseMusicVolumeByValue", 2)
+        .Call("UnLockScreen", f => f.UnLockScreen(), "unLockScreen");
 
-    private static Operation Text(string name, Func<UtilsPlugin, string> call, string method, params object?[] args) =>
-        new(name, f => call(f), method, args, "");
-
-    private static Operation Number(string name, Func<UtilsPlugin, int> call, string method, params object?[] args) =>
-        new(name, f => call(f), method, args, 0);
-
-    private static readonly Operation[] Operations =
-    [
-        Void("ImmersiveOn", f => f.ImmersiveOn(300), "immersiveOn", 300),
-        Void("ImmersiveOff", f => f.ImmersiveOff(), "immersiveOff"),
-        Void("ShowToastMessage", f => f.ShowToastMessage("hello"), "showToastMessage", "hello"),
-        Void("ShowToast", f => f.ShowToast("short"), "showToast", "short"),
-        Void("ShowRatePopup", f => f.ShowRatePopup("t", "m", "https://example.org/app"), "showRatePopup", "t", "m", "https://example.org/app"),
-        Void("ShowAlertPopup", f => f.ShowAlertPopup("title", "message"), "showNativePopup", "title", "message"),
-        Void("ShowNativeLoading", f => f.ShowNativeLoading("wait", false), "showNativeLoading", "wait", false),
-        Void("HideNativeLoading", f => f.HideNativeLoading(), "hideNativeLoading"),
-        Text("GetPackageId", f => f.GetPackageId(), "getPackageId"),
-        Text("GetAndroidVersion", f => f.GetAndroidVersion(), "getAndroidVersion"),
-        Text("CreateFolder", f => f.CreateFolder("MyScreenShots", 0), "createFolder", "MyScreenShots", 0),
-        Text("CreateRootFolder", f => f.CreateRootFolder("Root"), "createRootFolder", "Root"),
-        Text("CreateAnyFolder", f => f.CreateAnyFolder("/sdcard", "Any"), "createAnyFolder", "/sdcard", "Any"),
-        Text("WriteNoMediaFile", f => f.WriteNoMediaFile("/sdcard/Any"), "writeNoMediaFile", "/sdcard/Any"),
-        Text("SaveImageBase64", f => f.SaveImageBase64("iVBORw==", "/p.png"), "saveImageBase64", "iVBORw==", "/p.png"),
-        Text("SaveImageByte", f => f.SaveImageByte(Bytes, "/p.png"), "saveImageByte", Bytes, "/p.png"),
-        Text("GetImageBase64", f => f.GetImageBase64("/p.png"), "getImageBase64", "/p.png"),
-        Text("getExternalStorageDirectory", f => f.getExternalStorageDirectory(), "getExternalStorageDirectory"),
-        Text("GetDCIMPath", f => f.GetDCIMPath(), "getDCIMPath"),
-        Text("GetPicturePath", f => f.GetPicturePath(), "getPicturePath"),
-        Number("DeleteFileFromDevice", f => f.DeleteFileFromDevice("/p.png"), "deleteFile", "/p.png"),
-        Number("FindAndDeleteFile", f => f.FindAndDeleteFile("/dir", "key"), "findAndDeleteFile", "/dir", "key"),
-        Number("GetAlwaysFinishActivity", f => f.GetAlwaysFinishActivity(), "getAlwaysFinishActivity"),
-        Void("SetAlwaysFinishActivity", f => f.SetAlwaysFinishActivity(1), "setAlwaysFinishActivity", 1),
-        Void("MuteBeep", f => f.MuteBeep(), "muteBeep"),
-        Void("UnMuteBeep", f => f.UnMuteBeep(), "unMuteBeep"),
-        Void("IncreaseVolume", f => f.IncreaseVolume(), "increaseVolume"),
-        Void("DecreaseVolume", f => f.DecreaseVolume(), "decreaseVolume"),
-        Void("IncreaseMusicVolumeByValue", f => f.IncreaseMusicVolumeByValue(3), "increaseMusicVolumeByValue", 3),
-        Void("DecreaseMusicVolumeByValue", f => f.DecreaseMusicVolumeByValue(2), "decreaseMusicVolumeByValue", 2),
-        Void("UnLockScreen", f => f.UnLockScreen(), "unLockScreen"),
-    ];
-
-    public static TheoryData<string> OperationNames()
-    {
-        var data = new TheoryData<string>();
-        foreach (var op in Operations) data.Add(op.Name);
-        return data;
-    }
-
-    private static Operation Op(string name) => Operations.Single(o => o.Name == name);
+    public static TheoryData<string> Names => Operations.Names;
 
     [Theory]
-    [MemberData(nameof(OperationNames))]
-    public void OnAndroid_EachOperationMakesOneStaticCall_WithItsArgumentsInOrderAndTheirJavaTypes_AndReturnsTheAnswer(string name)
-    {
-        var op = Op(name);
-        using var engine = new TestEngine(android: true);
-        object? answer = op.OffAndroid switch { string => "/answer", int => 7, _ => null };
-        engine.Java.Answer(op.Method, answer);
-        var utils = UtilsPlugin.GetInstance();
-        engine.Java.ClearCalls();
-
-        object? result = op.Call(utils);
-
-        Assert.Equal(answer, result);
-
-        var call = Assert.Single(engine.Java.MethodCalls);
-        Assert.Equal((JavaClass, op.Method, JavaCallKind.Static), (call.ClassName, call.Method, call.Kind));
-        Assert.Equal(op.Args.Select(a => a?.GetType()), call.ArgTypes);
-        Assert.Equal(op.Args, call.Args);
-    }
+    [MemberData(nameof(Names))]
+    public void OnAndroid_EachOperationMakesOneStaticCall_WithItsArgumentsInOrderAndTheirJavaTypes_AndReturnsTheAnswer(string name) =>
+        Operations.CheckOnDevice(name);
 
     [Theory]
-    [MemberData(nameof(OperationNames))]
-    public void OffAndroid_EachOperationLogsOneWarning_AndReturnsTheEmptyValue(string name)
-    {
-        var op = Op(name);
-        using var engine = new TestEngine();
-        var utils = UtilsPlugin.GetInstance();
-
-        object? result = op.Call(utils);
-
-        Assert.Equal(op.OffAndroid, result);
-        Assert.Equal([new LogLine(LogLevel.Warning, Warning)], engine.LogSink.Lines);
-    }
+    [MemberData(nameof(Names))]
+    public void OffAndroid_EachOperationLogsOneWarning_AndReturnsTheEmptyValue(string name) => Operations.CheckOffDevice(name);
 
     [Fact]
     public void Results_ComeBackAsTheJavaSideGaveThem()

@@ -1,49 +1,40 @@
-using Engine;
 using TestSupport;
-using Op = Plugins.Notify.Tests.Facades.Operation<LocalNotificationPlugin>;
 
 namespace Plugins.Notify.Tests.Facades;
 
 public sealed class LocalNotificationPluginTests
 {
-    private const string JavaClass = "com.wrenfold.androidplugin.notification.NotificationPlugin";
     private const string Warning = "[LocalNotificationPlugin]: warning: must run in actual android device";
 
-    private static readonly Op[] Operations =
-    [
-        Op.Void("LoadNotification", f => f.LoadNotification(), "loadNotification"),
-        Op.Query("IsOpenUsingNotification", f => f.IsOpenUsingNotification(), "isOpenUsingNotification", 1, 0),
-        Op.Void("ScheduleNotification", f => f.ScheduleNotification("title", "message", "ticker", 120000, true, false, 601, "id", "name"),
-            "scheduleNotification", "title", "message", "ticker", 120000, true, false, 601, "id", "name"),
-        Op.Void("ScheduleSpecificNotification",
+    private static readonly FacadeOperations<LocalNotificationPlugin> Operations = new FacadeOperations<LocalNotificationPlugin>()
+        .Call("SetDebug", f => f.SetDebug(1), "SetDebug", 1)
+        .Call("LoadNotification", f => f.LoadNotification(), "loadNotification")
+        .Returns("IsOpenUsingNotification", f => f.IsOpenUsingNotification(), 0, "isOpenUsingNotification")
+        .Call("ScheduleNotification", f => f.ScheduleNotification("title", "message", "ticker", 120000, true, false, 601, "id", "name"),
+            "scheduleNotification", "title", "message", "ticker", 120000, true, false, 601, "id", "name")
+        .Call("ScheduleSpecificNotification",
             f => f.ScheduleSpecificNotification("title", 602, 10, 61, 20, 1, "message", "ticker", false, true, "id", "name"),
-            "scheduleSpecificNotification", "title", 602, 10, 61, 20, 1, "message", "ticker", false, true, "id", "name"),
-        Op.Void("ScheduleEveryDay", f => f.ScheduleEveryDay("title", 603, 7, 30, 0, 0, "message", "ticker", true, true, "id", "name"),
-            "scheduleEveryDay", "title", 603, 7, 30, 0, 0, "message", "ticker", true, true, "id", "name"),
-        Op.Void("ScheduleAfterDay", f => f.ScheduleAfterDay("title", 604, 1, 11, 60, 5, 0, "message", "ticker", true, false, "id", "name"),
-            "scheduleAfterDay", "title", 604, 1, 11, 60, 5, 0, "message", "ticker", true, false, "id", "name"),
-        Op.Void("ScheduleShortTime", f => f.ScheduleShortTime("title", 605, 0, 3, 0, 9, "message", "ticker", false, false, "id", "name"),
-            "scheduleShortTime", "title", 605, 0, 3, 0, 9, "message", "ticker", false, false, "id", "name"),
-        Op.Void("ScheduleLongTime",
-            f => f.ScheduleLongTime("title", 606, 1, 2, 3, 4, 5, 6, 7, "message", "ticker", true, false, "id", "name"),
-            "scheduleLongTime", "title", 606, 1, 2, 3, 4, 5, 6, 7, "message", "ticker", true, false, "id", "name"),
-        Op.Void("CancelScheduledNotification", f => f.CancelScheduledNotification(602), "cancelScheduledNotification", 602),
-        Op.Void("ClearAllScheduledNotification", f => f.ClearAllScheduledNotification(), "clearAllScheduledNotification"),
-    ];
+            "scheduleSpecificNotification", "title", 602, 10, 61, 20, 1, "message", "ticker", false, true, "id", "name")
+        .Call("ScheduleEveryDay", f => f.ScheduleEveryDay("title", 603, 7, 30, 0, 0, "message", "ticker", true, true, "id", "name"),
+            "scheduleEveryDay", "title", 603, 7, 30, 0, 0, "message", "ticker", true, true, "id", "name")
+        .Call("ScheduleAfterDay", f => f.ScheduleAfterDay("title", 604, 1, 11, 60, 5, 0, "message", "ticker", true, false, "id", "name"),
+            "scheduleAfterDay", "title", 604, 1, 11, 60, 5, 0, "message", "ticker", true, false, "id", "name")
+        .Call("ScheduleShortTime", f => f.ScheduleShortTime("title", 605, 0, 3, 0, 9, "message", "ticker", false, false, "id", "name"),
+            "scheduleShortTime", "title", 605, 0, 3, 0, 9, "message", "ticker", false, false, "id", "name")
+        .Call("ScheduleLongTime", f => f.ScheduleLongTime("title", 606, 1, 2, 3, 4, 5, 6, 7, "message", "ticker", true, false, "id", "name"),
+            "scheduleLongTime", "title", 606, 1, 2, 3, 4, 5, 6, 7, "message", "ticker", true, false, "id", "name")
+        .Call("CancelScheduledNotification", f => f.CancelScheduledNotification(602), "cancelScheduledNotification", 602)
+        .Call("ClearAllScheduledNotification", f => f.ClearAllScheduledNotification(), "clearAllScheduledNotification");
 
-    public static TheoryData<string> OperationNames() => [.. Operations.Select(o => o.Name)];
-
-    private static Op Operation(string name) => Operations.Single(o => o.Name == name);
+    public static TheoryData<string> Names => Operations.Names;
 
     [Theory]
-    [MemberData(nameof(OperationNames))]
-    public void OnADevice_EachOperationIsOneStaticCall_WithItsArgumentsInOrderAndExactTypes(string name) =>
-        OperationChecks.OnDevice(Operation(name), LocalNotificationPlugin.GetInstance, JavaClass);
+    [MemberData(nameof(Names))]
+    public void OnADevice_EachOperationSendsItsOneJavaCall(string name) => Operations.CheckOnDevice(name);
 
     [Theory]
-    [MemberData(nameof(OperationNames))]
-    public void OffADevice_EachOperationLogsTheWarningOnce_AndCallsNothing(string name) =>
-        OperationChecks.OffDevice(Operation(name), LocalNotificationPlugin.GetInstance, Warning);
+    [MemberData(nameof(Names))]
+    public void OffADevice_EachOperationOnlyWarns(string name) => Operations.CheckOffDevice(name);
 
     [Fact]
     public void Init_OffADevice_WarnsTwice_AndRegistersNothing()

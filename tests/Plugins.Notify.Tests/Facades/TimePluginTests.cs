@@ -1,40 +1,30 @@
 using TestSupport;
-using Op = Plugins.Notify.Tests.Facades.Operation<TimePlugin>;
 
 namespace Plugins.Notify.Tests.Facades;
 
 public sealed class TimePluginTests
 {
-    private const string JavaClass = "com.wrenfold.androidplugin.time.TimePlugin";
-    private const string Warning = "[TimePlugin]: warning: must run in actual android device";
+    private static readonly FacadeOperations<TimePlugin> Operations = new FacadeOperations<TimePlugin>()
+        .Call("SetDebug", f => f.SetDebug(1), "SetDebug", 1)
+        .Returns("GetTime", f => f.GetTime(), "", "getTime")
+        .Returns("GetHour", f => f.GetHour(), "", "getHour")
+        .Returns("GetIntHour", f => f.GetIntHour(), 0, "getIntHour")
+        .Returns("GetMinute", f => f.GetMinute(), "", "getMinute")
+        .Returns("GetIntMinute", f => f.GetIntMinute(), 0, "getIntMinute")
+        .Returns("GetSecond", f => f.GetSecond(), "", "getSecond")
+        .Returns("GetIntSec", f => f.GetIntSec(), 0, "getIntSec")
+        .Returns("GetAmOrPm", f => f.GetAmOrPm(), "", "getAmOrPm")
+        .Returns("GetIntAmOrPm", f => f.GetIntAmOrPm(), 0, "getIntAmOrPm");
 
-    private static readonly Op[] Operations =
-    [
-        Op.Void("SetDebug", f => f.SetDebug(1), "SetDebug", 1),
-        Op.Query("GetTime", f => f.GetTime(), "getTime", "12:05:30 PM", ""),
-        Op.Query("GetHour", f => f.GetHour(), "getHour", "12", ""),
-        Op.Query("GetIntHour", f => f.GetIntHour(), "getIntHour", 11, 0),
-        Op.Query("GetMinute", f => f.GetMinute(), "getMinute", "05", ""),
-        Op.Query("GetIntMinute", f => f.GetIntMinute(), "getIntMinute", 59, 0),
-        Op.Query("GetSecond", f => f.GetSecond(), "getSecond", "30", ""),
-        Op.Query("GetIntSec", f => f.GetIntSec(), "getIntSec", 30, 0),
-        Op.Query("GetAmOrPm", f => f.GetAmOrPm(), "getAmOrPm", "PM", ""),
-        Op.Query("GetIntAmOrPm", f => f.GetIntAmOrPm(), "getIntAmOrPm", 1, 0),
-    ];
-
-    public static TheoryData<string> OperationNames() => [.. Operations.Select(o => o.Name)];
-
-    private static Op Operation(string name) => Operations.Single(o => o.Name == name);
+    public static TheoryData<string> Names => Operations.Names;
 
     [Theory]
-    [MemberData(nameof(OperationNames))]
-    public void OnADevice_EachQueryIsOneStaticCall_AndReturnsTheAnswerUnchanged(string name) =>
-        OperationChecks.OnDevice(Operation(name), TimePlugin.GetInstance, JavaClass);
+    [MemberData(nameof(Names))]
+    public void OnADevice_EachQuerySendsItsOneJavaCall_AndReturnsTheAnswerUnchanged(string name) => Operations.CheckOnDevice(name);
 
     [Theory]
-    [MemberData(nameof(OperationNames))]
-    public void OffADevice_EachQueryLogsTheWarningOnce_AndGivesTheEmptyTextOrZero(string name) =>
-        OperationChecks.OffDevice(Operation(name), TimePlugin.GetInstance, Warning);
+    [MemberData(nameof(Names))]
+    public void OffADevice_EachQueryOnlyWarns_AndGivesTheEmptyTextOrZero(string name) => Operations.CheckOffDevice(name);
 
     [Fact]
     public void AtFiveMinutesPastNoon_TheIntegerQueriesGiveHourZeroAndThePmFlag()

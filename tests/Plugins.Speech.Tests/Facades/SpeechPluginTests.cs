@@ -4,95 +4,34 @@ namespace Plugins.Speech.Tests.Facades;
 
 public sealed class SpeechPluginTests
 {
-    private const string JavaClass = "com.wrenfold.androidplugin.speech.SpeechPlugin";
-    private const string Warning = "[SpeechPlugin]: warning: must run in actual android device";
+    private static readonly FacadeOperations<SpeechPlugin> Operations = new FacadeOperations<SpeechPlugin>()
+        .Logged("SetDebug", f => f.SetDebug(0), "SetDebug", 0)
+        .Logged("SetCallingPackage", f => f.SetCallingPackage("com.example.pranksounds"), "setCallingPackage", "com.example.pranksounds")
+        .Logged("EnableModal", f => f.EnableModal(false), "enableModal", false)
+        .Logged("EnableOffline", f => f.EnableOffline(true), "enableOffline", true)
+        .Logged("EnablePartialResult", f => f.EnablePartialResult(true), "enablePartialResult", true)
+        .Returns("CheckSpeechRecognizerSupport", f => f.CheckSpeechRecognizerSupport(), false, "checkSpeechRecognizer")
+        .Call("StartListening", f => f.StartListening(5), "startListening", 5)
+        .Call("StartListeningWithExtraSetting", f => f.StartListeningWithExtraSetting(5, 1500, 3000), "startListeningWithExtraSetting", 5, 1500, 3000)
+        .Call("StartListeningWithExtraLanguage", f => f.StartListeningWithExtraLanguage(3, "de-DE"), "startListeningWithExtraLanguage", 3, "de-DE")
+        .Call("StartListeningWithHackExtraLanguage", f => f.StartListeningWithHackExtraLanguage(5, "cmn-Hans-CN"), "startListeningWithHackExtraLanguage", 5, "cmn-Hans-CN")
+        .Call("Cancel", f => f.Cancel(), "cancel")
+        .Call("StopListening", f => f.StopListening(), "stopListening")
+        .Call("StopCancel", f => f.StopCancel(), "stopCancel")
+        .Call("DestroySpeechController", f => f.DestroySpeechController(), "destroySpeechController");
 
-    /// <summary>One Java-calling operation, its Java method and arguments, whether it logs the method name afterwards.</summary>
-    public sealed record Operation(string Name, Func<SpeechPlugin, object?> Call, string Method, object?[] Args, bool LogsMethod, object? OffAndroid)
-    {
-        public override string ToString() => Name;
-    }
-
-    private static Operation Void(string name, Action<SpeechPlugin> call, string method, params object?[] args) =>
-        new(name, f => { call(f); return null; }, method, args, false, null);
-
-    private static Operation Logged(string name, Action<SpeechPlugin> call, string method, params object?[] args) =>
-        new(name, f => { call(f); return null; }, method, args, true, null);
-
-    private static readonly Operation[] Operations =
-    [
-        Logged("SetCallingPackage", f => f.SetCallingPackage("com.example.pranksounds"), "setCallingPackage", "com.example.pranksounds"),
-        Logged("EnableModal", f => f.EnableModal(false), "enableModal", false),
-        Logged("EnableOffline", f => f.EnableOffline(true), "enableOffline", true),
-        Logged("EnablePartialResult", f => f.EnablePartialResult(true), "enablePartialResult", true),
-        new("CheckSpeechRecognizerSupport", f => f.CheckSpeechRecognizerSupport(), "checkSpeechRecognizer", [], false, false),
-        Void("StartListening", f => f.StartListening(5), "startListening", 5),
-        Void("StartListeningWithExtraSetting", f => f.StartListeningWithExtraSetting(5, 1500, 3000), "startListeningWithExtraSetting", 5, 1500, 3000),
-        Void("StartListeningWithExtraLanguage", f => f.StartListeningWithExtraLanguage(3, "de-DE"), "startListeningWithExtraLanguage", 3, "de-DE"),
-        Void("StartListeningWithHackExtraLanguage", f => f.StartListeningWithHackExtraLanguage(5, "cmn-Hans-CN"), "startListeningWithHackExtraLanguage", 5, "cmn-Hans-CN"),
-        Void("Cancel", f => f.Cancel(), "cancel"),
-        Void("StopListening", f => f.StopListening(), "stopListening"),
-        Void("StopCancel", f => f.StopCancel(), "stopCancel"),
-        Void("DestroySpeechController", f => f.DestroySpeechController(), "destroySpeechController"),
-    ];
-
-    public static TheoryData<string> OperationNames()
-    {
-        var data = new TheoryData<string>();
-        foreach (var op in Operations) data.Add(op.Name);
-        return data;
-    }
-
-    private static Operation Op(string name) => Operations.Single(o => o.Name == name);
+    public static TheoryData<string> Names => Operations.Names;
 
     private static (SpeechPlugin Facade, SpeechCallback Proxy) Initialized(TestEngine engine) =>
         FacadeFixture.Initialized<SpeechPlugin, SpeechCallback>(engine, facade => facade.Init());
 
     [Theory]
-    [MemberData(nameof(OperationNames))]
-    public void OnADevice_EachOperationMakesOneStaticCall_ThenLogsItsNameWhereDue(string name)
-    {
-        var op = Op(name);
-        using var engine = new TestEngine(android: true);
-        if (op.OffAndroid is bool) engine.Java.Answer(op.Method, true);
-        var facade = SpeechPlugin.GetInstance();
-        engine.Java.ClearCalls();
-
-        object? result = op.Call(facade);
-
-        var call = Assert.Single(engine.Java.MethodCalls);
-        Assert.Equal(JavaClass, call.ClassName);
-        Assert.Equal(op.Method, call.Method);
-        Assert.Equal(op.Args, call.Args);
-        Assert.Equal(op.Args.Select(a => a?.GetType()), call.ArgTypes);
-        Assert.Equal(op.LogsMethod ? ["[SpeechPlugin]: " + op.Method] : [], engine.Warnings);
-        if (op.OffAndroid is bool) Assert.Equal(true, result);
-    }
+    [MemberData(nameof(Names))]
+    public void OnADevice_EachOperationMakesOneStaticCall_ThenLogsItsNameWhereDue(string name) => Operations.CheckOnDevice(name);
 
     [Theory]
-    [MemberData(nameof(OperationNames))]
-    public void OffADevice_EachOperationOnlyWarns(string name)
-    {
-        var op = Op(name);
-        using var engine = new TestEngine();
-
-        object? result = op.Call(SpeechPlugin.GetInstance());
-
-        Assert.Equal(op.OffAndroid, result);
-        Assert.Equal([Warning], engine.Warnings);
-        Assert.Empty(engine.Java.Calls);
-    }
-
-    [Fact]
-    public void ALoggedOperationWhoseCallFails_DoesNotLog()
-    {
-        using var engine = new TestEngine(android: true);
-        engine.Java.Fail("enableModal");
-        var facade = SpeechPlugin.GetInstance();
-
-        Assert.Throws<Engine.Java.JavaException>(() => facade.EnableModal(false));
-        Assert.Empty(engine.Warnings);
-    }
+    [MemberData(nameof(Names))]
+    public void OffADevice_EachOperationOnlyWarns(string name) => Operations.CheckOffDevice(name);
 
     [Fact]
     public void SecondInit_OnlyAnnounces_AndAsksForTheLanguagesNoMore()
@@ -138,6 +77,25 @@ public sealed class SpeechPluginTests
         copy[1] = "changed";
         Assert.Equal("de-DE", facade.GetExtraLanguageByIndex(1));
         Assert.Equal(["en-US", "de-DE"], facade.GetExtraLanguage());
+    }
+
+    [Fact]
+    public void AbsentLanguageReport_CountsAsAnEmptyList_AndIsRaisedAsEmptyText()
+    {
+        using var engine = new TestEngine(android: true);
+        var (facade, proxy) = Initialized(engine);
+        engine.Java.CallBack(proxy, "ShowExtraSupportedLanguage", "en-US,de-DE");
+        string? raised = null;
+        facade.onShowExtraSupportedLanguage += s => raised = s;
+
+        engine.Java.CallBack(proxy, "ShowExtraSupportedLanguage", (object?)null);
+
+        Assert.Equal(0, facade.GetExtraLanguageLength());
+        Assert.Empty(facade.GetExtraLanguage());
+        Assert.Equal("", facade.GetExtraLanguageByIndex(0));
+        Assert.Equal("", raised);
+        Assert.Equal("[SpeechPlugin]: first element extraSupportedLanguage: ", engine.Infos.Last());
+        Assert.Empty(engine.Errors);
     }
 
     [Theory]

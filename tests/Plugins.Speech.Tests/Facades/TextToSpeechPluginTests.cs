@@ -8,51 +8,30 @@ public sealed class TextToSpeechPluginTests
     private const string JavaClass = "com.wrenfold.androidplugin.tts.TextToSpeechPlugin";
     private const string Warning = "[TextToSpeechPlugin]: warning: must run in actual android device";
 
-    /// <summary>One Java-calling operation: how to call it, its Java method and arguments, and its off-device result.</summary>
-    public sealed record Operation(string Name, Func<TextToSpeechPlugin, object?> Call, string Method, object?[] Args, object? OffAndroid)
-    {
-        public override string ToString() => Name;
-    }
+    private static readonly FacadeOperations<TextToSpeechPlugin> Operations = new FacadeOperations<TextToSpeechPlugin>()
+        .Logged("SetDebug", f => f.SetDebug(0), "SetDebug", 0)
+        .Call("StartTTSEngine", f => f.StartTTSEngine("com.google.android.tts"), "startTTSEngine", "com.google.android.tts")
+        .Call("InstallLanguageData", f => f.InstallLanguageData(), "installLanguageData")
+        .Call("CheckTTSData", f => f.CheckTTSData(), "checkTTSData")
+        .Returns("CheckTTSDataActivity", f => f.CheckTTSDataActivity(), false, "checkTTSDataActivity")
+        .Call("RegisterBroadcastEvent", f => f.RegisterBroadcastEvent(), "registerBroadcastEvent")
+        .Call("UnRegisterBroadcastEvent", f => f.UnRegisterBroadcastEvent(), "unregisterBroadcastEvent")
+        .Call("SetLocale", f => f.SetLocale(SpeechLocale.FRANCE), "setLocale", 7)
+        .Call("SetLocaleNone", f => f.SetLocale(SpeechLocale.NONE), "setLocale", -1)
+        .Call("SetLocaleByCountry", f => f.SetLocaleByCountry("ES"), "setLocaleByCountry", "ES")
+        .Call("SetPitch", f => f.SetPitch(1.5f), "setPitch", 1.5f)
+        .Call("SetSpeechRate", f => f.SetSpeechRate(0.75f), "setSpeechRate", 0.75f)
+        .Call("SpeakOut", f => f.SpeakOut("hello there", "id-1"), "speakOut", "hello there", "id-1")
+        .Call("SynthesizeToFile", f => f.SynthesizeToFile("say", "id-2", "greeting", "/data/app"), "synthesizeToFile", "say", "id-2", "greeting", "/data/app")
+        .Call("Stop", f => f.Stop(), "stop")
+        .Returns("IsSpeaking", f => f.IsSpeaking(), false, "isSpeaking")
+        .Call("ShutDownTextToSpeechService", f => f.ShutDownTextToSpeechService(), "shutDownTextToSpeechService")
+        .Call("ResetMediaplayer", f => f.ResetMediaplayer(), "resetMediaplayer")
+        .Call("getSynthesizeFiles", f => f.getSynthesizeFiles("/data/app"), "getSynthesizeFiles", "/data/app")
+        .Call("loadSynthesizeFile", f => f.loadSynthesizeFile("greeting.wav"), "loadSynthesizeFile", "greeting.wav")
+        .Call("playSynthesizeFile", f => f.playSynthesizeFile(), "playSynthesizeFile");
 
-    private static Operation Void(string name, Action<TextToSpeechPlugin> call, string method, params object?[] args) =>
-        new(name, f => { call(f); return null; }, method, args, null);
-
-    private static Operation Flag(string name, Func<TextToSpeechPlugin, bool> call, string method) =>
-        new(name, f => call(f), method, [], false);
-
-    private static readonly Operation[] Operations =
-    [
-        Void("SetDebug", f => f.SetDebug(0), "SetDebug", 0),
-        Void("StartTTSEngine", f => f.StartTTSEngine("com.google.android.tts"), "startTTSEngine", "com.google.android.tts"),
-        Void("InstallLanguageData", f => f.InstallLanguageData(), "installLanguageData"),
-        Void("CheckTTSData", f => f.CheckTTSData(), "checkTTSData"),
-        Flag("CheckTTSDataActivity", f => f.CheckTTSDataActivity(), "checkTTSDataActivity"),
-        Void("RegisterBroadcastEvent", f => f.RegisterBroadcastEvent(), "registerBroadcastEvent"),
-        Void("UnRegisterBroadcastEvent", f => f.UnRegisterBroadcastEvent(), "unregisterBroadcastEvent"),
-        Void("SetLocale", f => f.SetLocale(SpeechLocale.FRANCE), "setLocale", 7),
-        Void("SetLocaleNone", f => f.SetLocale(SpeechLocale.NONE), "setLocale", -1),
-        Void("SetLocaleByCountry", f => f.SetLocaleByCountry("ES"), "setLocaleByCountry", "ES"),
-        Void("SetPitch", f => f.SetPitch(1.5f), "setPitch", 1.5f),
-        Void("SetSpeechRate", f => f.SetSpeechRate(0.75f), "setSpeechRate", 0.75f),
-        Void("SpeakOut", f => f.SpeakOut("hello there", "id-1"), "speakOut", "hello there", "id-1"),
-        Void("SynthesizeToFile", f => f.SynthesizeToFile("say", "id-2", "greeting", "/data/app"), "synthesizeToFile", "say", "id-2", "greeting", "/data/app"),
-        Void("Stop", f => f.Stop(), "stop"),
-        Flag("IsSpeaking", f => f.IsSpeaking(), "isSpeaking"),
-        Void("ShutDownTextToSpeechService", f => f.ShutDownTextToSpeechService(), "shutDownTextToSpeechService"),
-        Void("ResetMediaplayer", f => f.ResetMediaplayer(), "resetMediaplayer"),
-        Void("getSynthesizeFiles", f => f.getSynthesizeFiles("/data/app"), "getSynthesizeFiles", "/data/app"),
-        Void("loadSynthesizeFile", f => f.loadSynthesizeFile("greeting.wav"), "loadSynthesizeFile", "greeting.wav"),
-        Void("playSynthesizeFile", f => f.playSynthesizeFile(), "playSynthesizeFile"),
-    ];
-
-    public static TheoryData<string> OperationNames()
-    {
-        var data = new TheoryData<string>();
-        foreach (var op in Operations) data.Add(op.Name);
-        return data;
-    }
-
-    private static Operation Op(string name) => Operations.Single(o => o.Name == name);
+    public static TheoryData<string> Names => Operations.Names;
 
     private static (TextToSpeechPlugin Facade, TTSCallback Proxy) Initialized(TestEngine engine) =>
         FacadeFixture.Initialized<TextToSpeechPlugin, TTSCallback>(engine, facade => facade.Initialize());
@@ -176,40 +155,12 @@ public sealed class TextToSpeechPluginTests
     // ---- Java calls ----------------------------------------------------------------------------------------------
 
     [Theory]
-    [MemberData(nameof(OperationNames))]
-    public void OnADevice_EachOperationMakesOneStaticCall_WithItsArgumentsAndJavaTypes(string name)
-    {
-        var op = Op(name);
-        using var engine = new TestEngine(android: true);
-        if (op.OffAndroid is bool) engine.Java.Answer(op.Method, true);
-        var facade = TextToSpeechPlugin.GetInstance();
-        engine.Java.ClearCalls();
-
-        object? result = op.Call(facade);
-
-        var call = Assert.Single(engine.Java.MethodCalls);
-        Assert.Equal(JavaClass, call.ClassName);
-        Assert.Equal(op.Method, call.Method);
-        Assert.Equal(op.Args, call.Args);
-        Assert.Equal(op.Args.Select(a => a?.GetType()), call.ArgTypes);
-        if (op.OffAndroid is bool) Assert.Equal(true, result);
-        Assert.Equal(op.Method == "SetDebug" ? ["[TextToSpeechPlugin]: SetDebug"] : [], engine.Warnings);
-    }
+    [MemberData(nameof(Names))]
+    public void OnADevice_EachOperationMakesOneStaticCall_WithItsArgumentsAndJavaTypes(string name) => Operations.CheckOnDevice(name);
 
     [Theory]
-    [MemberData(nameof(OperationNames))]
-    public void OffADevice_EachOperationOnlyWarns_AndGivesFalseWhereABooleanIsDue(string name)
-    {
-        var op = Op(name);
-        using var engine = new TestEngine();
-        var facade = TextToSpeechPlugin.GetInstance();
-
-        object? result = op.Call(facade);
-
-        Assert.Equal(op.OffAndroid, result);
-        Assert.Equal([Warning], engine.Warnings);
-        Assert.Empty(engine.Java.Calls);
-    }
+    [MemberData(nameof(Names))]
+    public void OffADevice_EachOperationOnlyWarns_AndGivesFalseWhereABooleanIsDue(string name) => Operations.CheckOffDevice(name);
 
     // ---- callbacks -----------------------------------------------------------------------------------------------
 
@@ -306,6 +257,22 @@ public sealed class TextToSpeechPluginTests
         Assert.Empty(engine.Java.CallsTo("getAvailableLocale"));
         Assert.True(facade.isInitialized());
         Assert.False(facade.CheckLocale(TTSLocaleCountry.UNITED_STATES));
+    }
+
+    [Fact]
+    public void InitCallback_WhoseLocaleQueryFails_IsLoggedOnTheJavaThread_AndTheEngineStillCountsAsAnswered()
+    {
+        using var engine = new TestEngine(android: true);
+        var (facade, proxy) = Initialized(engine);
+        engine.Java.Fail("getAvailableLocale", "java.lang.IllegalStateException: engine gone");
+
+        // CallBack rethrows whatever escaped the proxy on its Java thread.
+        engine.Java.CallBack(proxy, "Init", 1);
+
+        Assert.True(facade.isInitialized());
+        string error = Assert.Single(engine.Errors);
+        Assert.Contains("OnInit", error);
+        Assert.Contains("java.lang.IllegalStateException: engine gone", error);
     }
 
     [Fact]

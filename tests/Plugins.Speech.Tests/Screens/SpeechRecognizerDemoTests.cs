@@ -299,17 +299,18 @@ public sealed class SpeechRecognizerDemoTests
     }
 
     [Fact]
-    public void LanguageButtons_StopAtBothEnds_AndPreviousReachesTheFirstLanguage()
+    public void LanguageButtons_StopAtBothEnds_AndPreviousLowersOnlyWhileAboveOne()
     {
         using var engine = NewDevice();
         var screen = Started(engine, SpeechRecognizerLanguageScreen.Build);
         var slider = screen.speechExtaLocaleSlider!;
 
-        slider.Value = 1;
+        slider.Value = 2;
         screen.PrevExtraLocale();
-        Assert.Equal(SpeechExtraLocale.ZA, screen.currentExtraLocale);
+        Assert.Equal(1, slider.Value);
+        Assert.Equal((SpeechExtraLocale)1, screen.currentExtraLocale);
         screen.PrevExtraLocale();
-        Assert.Equal(0, slider.Value);
+        Assert.Equal(1, slider.Value);
 
         slider.Value = 81;
         screen.NextExtraLocale();
