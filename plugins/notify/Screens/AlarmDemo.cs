@@ -1,6 +1,5 @@
 using Engine;
 using Engine.Ui;
-using Pell;
 
 /// <summary>
 /// The alarm screen: the user types an hour, a minute and a repeat interval and sets an alarm of one family per

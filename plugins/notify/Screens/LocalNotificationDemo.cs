@@ -1,7 +1,6 @@
 using System.Text;
 using Engine;
 using Engine.Ui;
-using Pell;
 using static System.FormattableString;
 
 /// <summary>

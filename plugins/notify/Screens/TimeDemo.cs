@@ -1,7 +1,6 @@
 using System.Globalization;
 using Engine;
 using Engine.Ui;
-using Pell;
 
 /// <summary>The time screen: the device's time text, and the app's package name and Android version from the utility plugin.</summary>
 public sealed class TimeDemo : Component
