@@ -5,7 +5,9 @@ namespace PrankSounds.Shell;
 
 /// <summary>
 /// Lists the user's own sound files (WAV and OGG) from a folder of the app's data folder each time the panel
-/// opens, and plays them. The folder is made on first use so the user knows where to put files.
+/// opens, and plays them. The folder is made on first use so the user knows where to put files. The files are
+/// outside data: they decode off the main thread within the decode budget, and a file that cannot play says why
+/// in the status line.
 /// </summary>
 public sealed class CustomSoundsPanel : Component
 {
@@ -51,7 +53,7 @@ public sealed class CustomSoundsPanel : Component
             SetStatus("No sounds yet. Copy WAV or OGG files into the folder above, then press Refresh.");
             return;
         }
-        SetStatus(Files.Count == 1 ? "1 sound" : $"{Files.Count} sounds");
+        SetStatus(CountText);
         if (List?.Content is not { } content) return;
         foreach (var file in Files)
         {
@@ -59,10 +61,20 @@ public sealed class CustomSoundsPanel : Component
             SoundCatalogue.Forget(file);
             var button = content.AddButton(Path.GetFileName(file), Path.GetFileNameWithoutExtension(file),
                 color: UiTheme.Hex(0xEEF2FF), textColor: UiTheme.Text, fontSize: 17).Size(0, 52);
-            button.SceneObject.AddComponent<SoundButton>(s => s.SoundPath = file);
+            string shown = Path.GetFileName(file);
+            button.SceneObject.AddComponent<SoundButton>(s =>
+            {
+                s.SoundPath = file;
+                s.Outside = true;
+                s.Decoding = () => SetStatus($"Opening {shown}...");
+                s.Decoded = () => SetStatus(CountText);
+                s.Failed = error => SetStatus($"{shown} cannot be played: {error}");
+            });
             _entries.Add(button.SceneObject);
         }
     }
+
+    private string CountText => Files.Count == 1 ? "1 sound" : $"{Files.Count} sounds";
 
     private void SetStatus(string text)
     {

@@ -4,13 +4,34 @@ using Engine.Ui;
 
 namespace PrankSounds.Shell;
 
-/// <summary>Plays its sound when its button is pressed; pressing again restarts the sound.</summary>
+/// <summary>
+/// Plays its sound when its button is pressed; pressing again restarts the sound. A bundled sound is decoded on the
+/// first press; a sound from outside the app is decoded on a worker thread within the decode budget, and plays
+/// when it is ready, so the frames go on meanwhile.
+/// </summary>
 public sealed class SoundButton : Component
 {
     /// <summary>Full path of the sound file; decoded on the first press.</summary>
     public string SoundPath = "";
 
+    /// <summary>True for the user's own files, which are decoded off the main thread and within the budget.</summary>
+    public bool Outside;
+
+    /// <summary>Told, on the main thread, when an outside file starts decoding.</summary>
+    public Action? Decoding;
+
+    /// <summary>Told, on the main thread, when an outside file has decoded and starts playing.</summary>
+    public Action? Decoded;
+
+    /// <summary>Told, on the main thread, why an outside file cannot be played.</summary>
+    public Action<string>? Failed;
+
     public AudioSource? Source;
+
+    private Task<(AudioClip? Clip, string Error)>? _decoding;
+
+    /// <summary>True while an outside file is being decoded.</summary>
+    public bool IsDecoding => _decoding is not null;
 
     protected override void OnCreate()
     {
@@ -21,8 +42,31 @@ public sealed class SoundButton : Component
     public void Play()
     {
         if (Source is null) return;
+        if (Source.Clip is null && Outside)
+        {
+            if (_decoding is not null) return;
+            string path = SoundPath;
+            _decoding = Task.Run(() => (SoundCatalogue.LoadOutsideClip(path, out string error), error));
+            Decoding?.Invoke();
+            return;
+        }
         Source.Clip ??= SoundCatalogue.LoadClip(SoundPath);
         if (Source.Clip is null) return;
+        Source.Play();
+    }
+
+    protected override void Update()
+    {
+        if (_decoding is not { IsCompleted: true } done) return;
+        _decoding = null;
+        var (clip, error) = done.IsCompletedSuccessfully ? done.Result : (null, done.Exception?.GetBaseException().Message ?? "the decoding stopped.");
+        if (clip is null || Source is null)
+        {
+            Failed?.Invoke(error);
+            return;
+        }
+        Source.Clip = clip;
+        Decoded?.Invoke();
         Source.Play();
     }
 }

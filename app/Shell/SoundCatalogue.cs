@@ -17,7 +17,7 @@ public sealed record SoundCategory(string Id, string Title, IReadOnlyList<SoundE
 /// </summary>
 public sealed class SoundCatalogue
 {
-    private static readonly ConcurrentDictionary<string, AudioClip?> Clips = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<string, (AudioClip? Clip, string Error)> Clips = new(StringComparer.Ordinal);
 
     public SoundCatalogue(string folder, IReadOnlyList<SoundCategory> categories, string? clickFile)
     {
@@ -50,10 +50,16 @@ public sealed class SoundCatalogue
             var categories = new List<SoundCategory>();
             foreach (var c in root.GetProperty("categories").EnumerateArray())
             {
-                var clips = c.GetProperty("clips").EnumerateArray()
-                    .Select(e => new SoundEntry(e.GetProperty("file").GetString()!, e.GetProperty("caption").GetString()!))
-                    .ToList();
-                categories.Add(new SoundCategory(c.GetProperty("id").GetString()!, c.GetProperty("title").GetString()!, clips));
+                string id = c.GetProperty("id").GetString()!;
+                var clips = new List<SoundEntry>();
+                int number = 0;
+                foreach (var e in c.GetProperty("clips").EnumerateArray())
+                {
+                    number++;
+                    if (Entry(e) is { } entry) clips.Add(entry);
+                    else Log.Warning($"Sound {number} of the category \"{id}\" in {path} names no \"file\"; it is left out.");
+                }
+                categories.Add(new SoundCategory(id, c.GetProperty("title").GetString()!, clips));
             }
             string? click = root.TryGetProperty("click", out var k) ? k.GetString() : null;
             return new SoundCatalogue(folder, categories, click);
@@ -65,17 +71,41 @@ public sealed class SoundCatalogue
         }
     }
 
+    /// <summary>A catalogue entry; null when it names no file. The file name stands in for a missing caption.</summary>
+    private static SoundEntry? Entry(JsonElement e)
+    {
+        if (e.ValueKind != JsonValueKind.Object || !e.TryGetProperty("file", out var f) || f.ValueKind != JsonValueKind.String) return null;
+        string file = f.GetString()!;
+        if (string.IsNullOrWhiteSpace(file)) return null;
+        string caption = e.TryGetProperty("caption", out var c) && c.ValueKind == JsonValueKind.String ? c.GetString()! : Path.GetFileNameWithoutExtension(file);
+        return new SoundEntry(file, caption);
+    }
+
     /// <summary>The decoded clip of a file under the sounds folder; null (logged once) when it cannot be read.</summary>
     public AudioClip? Clip(string relativeFile) => LoadClip(Path.Combine(Folder, relativeFile));
 
-    /// <summary>The decoded clip of any sound file, cached by path; null (logged once) when it cannot be read.</summary>
-    public static AudioClip? LoadClip(string path) =>
-        Clips.GetOrAdd(Path.GetFullPath(path), full =>
+    /// <summary>The decoded clip of a bundled sound file, cached by path; null (logged once) when it cannot be read.</summary>
+    public static AudioClip? LoadClip(string path) => Load(path, guarded: false, out _);
+
+    /// <summary>
+    /// The decoded clip of a sound file from outside the app (the user's own), cached by path: decoded in the decode
+    /// worker within the time budget. Null (logged once, the reason in <paramref name="error"/>) when it cannot be
+    /// played. Blocks for up to the budget, so call it off the main thread.
+    /// </summary>
+    public static AudioClip? LoadOutsideClip(string path, out string error) => Load(path, guarded: true, out error);
+
+    private static AudioClip? Load(string path, bool guarded, out string error)
+    {
+        var (clip, reason) = Clips.GetOrAdd(Path.GetFullPath(path), full =>
         {
-            if (AudioClipLoader.TryLoad(full, out var clip, out var error)) return clip;
-            Log.Error($"The sound {full} could not be played: {error}");
-            return null;
+            bool loaded = guarded ? AudioClipLoader.TryLoadGuarded(full, out var c, out var e) : AudioClipLoader.TryLoad(full, out c, out e);
+            if (loaded) return (c, "");
+            Log.Error($"The sound {full} could not be played: {e}");
+            return (null, e);
         });
+        error = reason;
+        return clip;
+    }
 
     /// <summary>Forgets a cached clip, e.g. when the user replaced the file.</summary>
     public static void Forget(string path) => Clips.TryRemove(Path.GetFullPath(path), out _);

@@ -1,13 +1,25 @@
+using Engine.Decoding;
+
 namespace Engine.Audio;
 
 /// <summary>Loads sound files into clips, choosing the decoder by the file's content rather than its name.</summary>
 public static class AudioClipLoader
 {
     /// <summary>
-    /// Loads a WAV or Ogg Vorbis file into a clip named after the file. Throws the file system's exception when
-    /// the file cannot be read and <see cref="AudioFormatException"/> when its content is no readable sound.
+    /// Loads a WAV or Ogg Vorbis file into a clip named after the file, decoding in this process: for the app's
+    /// own clips. Throws the file system's exception when the file cannot be read (a
+    /// <see cref="RefusedFileException"/> for no regular file or one over the size limit) and
+    /// <see cref="AudioFormatException"/> when its content is no readable sound.
     /// </summary>
-    public static AudioClip Load(string path) => Load(File.ReadAllBytes(path), Path.GetFileNameWithoutExtension(path));
+    public static AudioClip Load(string path) => Load(ReadChecked(path), Path.GetFileNameWithoutExtension(path));
+
+    /// <summary>
+    /// Loads a sound file from outside the app (the user's own) like <see cref="Load(string)"/>, but decodes it
+    /// through <see cref="DecodeGuard"/> within the time budget: a decoder that does not finish in time is stopped
+    /// and the file reported with <see cref="NotDecodableException"/>. Call it off the main thread.
+    /// </summary>
+    public static AudioClip LoadGuarded(string path, TimeSpan? budget = null) =>
+        DecodeGuard.Decode(GuardedCodecs.Sound, ReadChecked(path), Path.GetFileNameWithoutExtension(path), budget);
 
     /// <summary>Decodes WAV or Ogg Vorbis bytes into a clip; throws <see cref="AudioFormatException"/> for anything else.</summary>
     public static AudioClip Load(byte[] data, string name)
@@ -19,19 +31,30 @@ public static class AudioClipLoader
     }
 
     /// <summary>Like <see cref="Load(string)"/>, but reports a failure as false with a message instead of throwing.</summary>
-    public static bool TryLoad(string path, out AudioClip? clip, out string error)
+    public static bool TryLoad(string path, out AudioClip? clip, out string error) => Try(path, Load, out clip, out error);
+
+    /// <summary>Like <see cref="LoadGuarded"/>, but reports a failure as false with a message instead of throwing.</summary>
+    public static bool TryLoadGuarded(string path, out AudioClip? clip, out string error) => Try(path, p => LoadGuarded(p), out clip, out error);
+
+    private static bool Try(string path, Func<string, AudioClip> load, out AudioClip? clip, out string error)
     {
         try
         {
-            clip = Load(path);
+            clip = load(path);
             error = "";
             return true;
         }
-        catch (Exception e) when (e is AudioFormatException or IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             clip = null;
-            error = e is AudioFormatException ? e.Message : $"Could not read sound file '{path}': {e.Message}";
+            error = e is FormatException ? e.Message : $"Could not read sound file '{path}': {e.Message}";
             return false;
         }
+    }
+
+    private static byte[] ReadChecked(string path)
+    {
+        var limits = DecodeLimits.Current;
+        return OutsideFile.ReadAllBytes(path, limits.MaxSoundFileBytes, $"{limits.SoundFileLimitText} for a sound file");
     }
 }

@@ -1,4 +1,6 @@
+using System.Buffers.Binary;
 using System.Runtime.InteropServices;
+using Engine.Decoding;
 using StbImageSharp;
 using StbImageWriteSharp;
 
@@ -6,15 +8,14 @@ namespace Engine.Graphics;
 
 /// <summary>
 /// PNG and JPEG encoding and decoding of textures, with the managed stb ports. Decoding never throws for bad
-/// bytes: it reports false with a message saying what is wrong.
+/// bytes: it reports false with a message saying what is wrong. Pictures are outside data: their header is
+/// checked against <see cref="DecodeLimits"/> before any pixel is allocated, and they decode through
+/// <see cref="DecodeGuard"/>, within the time budget.
 /// </summary>
 public static class ImageCodec
 {
     /// <summary>The JPEG quality used wherever none is given.</summary>
     public const int DefaultJpegQuality = 75;
-
-    /// <summary>Largest picture decoded, in pixels (8192 x 8192); larger ones are refused before any pixel is allocated.</summary>
-    public const long MaxPixels = 8192L * 8192L;
 
     private static ReadOnlySpan<byte> PngSignature => [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
 
@@ -67,17 +68,24 @@ public static class ImageCodec
     }
 
     /// <summary>Decodes PNG or JPEG bytes into a new RGBA32 texture; false with a message when they do not decode.</summary>
-    public static bool TryDecode(byte[]? data, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Texture2D? texture, out string error)
+    public static bool TryDecode(byte[]? data, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Texture2D? texture, out string error) =>
+        TryDecode(data, null, out texture, out error);
+
+    /// <summary>As <see cref="TryDecode(byte[], out Texture2D, out string)"/>, with a decode budget of its own (the setting when null).</summary>
+    public static bool TryDecode(byte[]? data, TimeSpan? budget, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Texture2D? texture, out string error)
     {
         texture = null;
-        if (!TryDecodePixels(data, out int width, out int height, out var pixels, out error)) return false;
+        if (!TryDecodePixels(data, out int width, out int height, out var pixels, out error, budget)) return false;
         texture = new Texture2D(1, 1);
         texture.Adopt(width, height, pixels);
         texture.Apply();
         return true;
     }
 
-    /// <summary>Reads the size of a PNG or JPEG picture from its header without decoding it; null when it is none.</summary>
+    /// <summary>
+    /// Reads the size of a PNG or JPEG picture from its header without decoding it; null when it is none or its
+    /// header is damaged (for a JPEG: a segment before the first scan is cut off, or there is no frame header).
+    /// </summary>
     public static (int Width, int Height)? ReadSize(byte[] data)
     {
         if (data is null) return null;
@@ -85,66 +93,99 @@ public static class ImageCodec
         {
             // The first chunk must be IHDR, holding the size as 32-bit big-endian numbers.
             if (data.Length < 24 || !data.AsSpan(12, 4).SequenceEqual("IHDR"u8)) return null;
-            uint w = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(16));
-            uint h = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(20));
+            uint w = BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(16));
+            uint h = BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(20));
             return w is 0 or > int.MaxValue || h is 0 or > int.MaxValue ? null : ((int)w, (int)h);
         }
-        if (!IsJpeg(data)) return null;
-        try
+        return IsJpeg(data) ? ReadJpegSize(data) : null;
+    }
+
+    /// <summary>
+    /// Walks a JPEG's marker segments up to its first scan, each step moving forward, and takes the size from the
+    /// frame header. Every segment before the scan must be whole: the decoder's own header reader never returns
+    /// on one that is cut off.
+    /// </summary>
+    private static (int Width, int Height)? ReadJpegSize(ReadOnlySpan<byte> data)
+    {
+        (int, int)? size = null;
+        int pos = 2;
+        while (true)
         {
-            var info = ImageInfo.FromStream(new MemoryStream(data, writable: false));
-            return info is { } i ? (i.Width, i.Height) : null;
-        }
-        catch (Exception)
-        {
-            return null;
+            if (pos >= data.Length || data[pos] != 0xFF) return null;
+            while (pos < data.Length && data[pos] == 0xFF) pos++;
+            if (pos >= data.Length) return null;
+            byte marker = data[pos++];
+            // Markers without a segment: TEM and the restart markers.
+            if (marker is 0x01 or (>= 0xD0 and <= 0xD7)) continue;
+            if (marker is 0xD8 or 0xD9) return null;
+            if (pos + 2 > data.Length) return null;
+            int length = data[pos] << 8 | data[pos + 1];
+            if (length < 2 || pos + length > data.Length) return null;
+            if (marker == 0xDA) return size;
+            // SOF0 to SOF15, apart from DHT (C4), JPG (C8) and DAC (CC).
+            if (marker is >= 0xC0 and <= 0xCF and not 0xC4 and not 0xC8 and not 0xCC)
+            {
+                if (length < 8) return null;
+                int height = data[pos + 3] << 8 | data[pos + 4];
+                int width = data[pos + 5] << 8 | data[pos + 6];
+                if (width == 0 || height == 0) return null;
+                size = (width, height);
+            }
+            pos += length;
         }
     }
 
-    private static bool TryDecodePixels(byte[]? data, out int width, out int height, out Color32[] pixels, out string error)
+    /// <summary>
+    /// The checks made before any decoding: the bytes are a PNG or JPEG picture whose header is whole and whose
+    /// size is within <paramref name="limits"/>. Throws <see cref="ImageFormatException"/> saying what is wrong.
+    /// </summary>
+    public static void CheckHeader(byte[]? data, DecodeLimits limits)
     {
-        width = height = 0;
-        pixels = [];
-        if (data is null || data.Length == 0)
-        {
-            error = "there are no image bytes.";
-            return false;
-        }
+        if (data is null || data.Length == 0) throw new ImageFormatException("there are no image bytes.");
         if (!IsPng(data) && !IsJpeg(data))
-        {
-            error = $"the {data.Length} bytes are not a PNG or JPEG picture (they start with {Convert.ToHexString(data, 0, Math.Min(8, data.Length))}).";
-            return false;
-        }
+            throw new ImageFormatException($"the {data.Length} bytes are not a PNG or JPEG picture (they start with {Convert.ToHexString(data, 0, Math.Min(8, data.Length))}).");
         string kind = IsPng(data) ? "PNG" : "JPEG";
-        if (ReadSize(data) is not { } size)
-        {
-            error = $"the {kind} header is damaged.";
-            return false;
-        }
-        if (size.Width <= 0 || size.Height <= 0 || (long)size.Width * size.Height > MaxPixels)
-        {
-            error = $"the {kind} picture claims {size.Width}x{size.Height} pixels; at most {MaxPixels} pixels are decoded.";
-            return false;
-        }
+        if (ReadSize(data) is not { } size) throw new ImageFormatException($"the {kind} header is damaged.");
+        if (!limits.AllowsPicture(size.Width, size.Height))
+            throw new ImageFormatException($"the {kind} picture claims {size.Width}x{size.Height} pixels, over the decode limit of {limits.PictureLimitText}.");
+    }
+
+    /// <summary>Decodes checked PNG or JPEG bytes in this process; throws <see cref="ImageFormatException"/> for damaged data.</summary>
+    internal static DecodedPicture DecodeInProcess(byte[] data)
+    {
+        string kind = IsPng(data) ? "PNG" : "JPEG";
+        ImageResult image;
         try
         {
-            var image = ImageResult.FromMemory(data, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
-            if (image.Width <= 0 || image.Height <= 0 || image.Data is null || image.Data.Length < image.Width * image.Height * 4)
-            {
-                error = $"the {kind} data is damaged.";
-                return false;
-            }
-            width = image.Width;
-            height = image.Height;
-            pixels = new Color32[width * height];
-            image.Data.AsSpan(0, pixels.Length * 4).CopyTo(MemoryMarshal.AsBytes(pixels.AsSpan()));
-            error = "";
-            return true;
+            image = ImageResult.FromMemory(data, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
         }
         catch (Exception e)
         {
             // NOTE: the decoder reports damaged data with plain exceptions of several types; all mean "does not decode".
-            error = $"the {kind} data is damaged ({e.Message}).";
+            throw new ImageFormatException($"the {kind} data is damaged ({e.Message}).");
+        }
+        if (image.Width <= 0 || image.Height <= 0 || image.Data is null || image.Data.Length < (long)image.Width * image.Height * 4)
+            throw new ImageFormatException($"the {kind} data is damaged.");
+        var pixels = new Color32[image.Width * image.Height];
+        image.Data.AsSpan(0, pixels.Length * 4).CopyTo(MemoryMarshal.AsBytes(pixels.AsSpan()));
+        return new DecodedPicture(image.Width, image.Height, pixels);
+    }
+
+    /// <summary>Decodes outside bytes within the decode budget (the setting when null), through the decode guard.</summary>
+    private static bool TryDecodePixels(byte[]? data, out int width, out int height, out Color32[] pixels, out string error, TimeSpan? budget = null)
+    {
+        width = height = 0;
+        pixels = [];
+        try
+        {
+            var picture = DecodeGuard.Decode(GuardedCodecs.Picture, data ?? [], "picture", budget);
+            (width, height, pixels) = (picture.Width, picture.Height, picture.Pixels);
+            error = "";
+            return true;
+        }
+        catch (FormatException e)
+        {
+            error = e.Message;
             return false;
         }
     }

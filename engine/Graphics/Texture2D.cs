@@ -32,7 +32,7 @@ public sealed class Texture2D
         Format = format;
         MipChain = mipChain;
         Linear = linear;
-        _pixels = new Color32[width * height];
+        _pixels = new Color32[checked(width * height)];
     }
 
     public int Width { get; private set; }
@@ -79,7 +79,7 @@ public sealed class Texture2D
         Width = width;
         Height = height;
         Format = format;
-        _pixels = new Color32[width * height];
+        _pixels = new Color32[checked(width * height)];
     }
 
     /// <summary>Marks the pixels as changed, so they are drawn from now on.</summary>
@@ -151,12 +151,14 @@ public sealed class Texture2D
 
     /// <summary>
     /// Reads a PNG or JPEG file into a new RGBA32 texture of the picture's size, named after the file. Throws the
-    /// file system's exception when the file cannot be read and <see cref="ImageFormatException"/> when it is no
+    /// file system's exception when the file cannot be read (a <see cref="Decoding.RefusedFileException"/> for no
+    /// regular file or one over the size limit) and <see cref="ImageFormatException"/> when it is no
     /// readable picture.
     /// </summary>
     public static Texture2D LoadFromFile(string path)
     {
-        byte[] data = File.ReadAllBytes(path);
+        var limits = Decoding.DecodeLimits.Current;
+        byte[] data = Decoding.OutsideFile.ReadAllBytes(path, limits.MaxPictureFileBytes, $"{limits.PictureFileLimitText} for a picture file");
         if (!ImageCodec.TryDecode(data, out var texture, out string error))
             throw new ImageFormatException($"'{path}': {error}");
         texture.Name = Path.GetFileNameWithoutExtension(path);

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Engine;
+using Engine.Decoding;
 using Engine.Graphics;
 using Engine.Net;
 
@@ -57,7 +58,9 @@ public static partial class Utils
 
     /// <summary>
     /// The PNG or JPEG picture in the file at <paramref name="imagePath"/>, or a 1 by 1 texture when there is no
-    /// such file. A file that cannot be read or decoded is logged as an error and also gives the 1 by 1 texture.
+    /// such file. A file that cannot be read or decoded is logged as an error and also gives the 1 by 1 texture; so
+    /// does a folder, a device, a pipe or a file over the picture file limit, which are not read, and a picture
+    /// whose decoder does not finish within the decode budget.
     /// </summary>
     public static Texture2D LoadTexture(string imagePath)
     {
@@ -66,7 +69,8 @@ public static partial class Utils
         byte[] data;
         try
         {
-            data = File.ReadAllBytes(imagePath);
+            var limits = DecodeLimits.Current;
+            data = OutsideFile.ReadAllBytes(imagePath, limits.MaxPictureFileBytes, $"{limits.PictureFileLimitText} for a picture file");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
