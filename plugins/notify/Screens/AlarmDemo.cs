@@ -7,7 +7,7 @@ using Engine.Ui;
 /// Java side's saved alarms when it starts. Empty or unreadable fields take the current time (and a minute of
 /// <see cref="demoMinuteAlarm"/> ahead) and show the value used.
 /// </summary>
-public sealed class AlarmDemo : Component
+public sealed class AlarmDemo : PluginScreen
 {
     public const string TAG = "[AlarmDemo]";
 
@@ -50,11 +50,9 @@ public sealed class AlarmDemo : Component
     /// <summary>The second of every alarm.</summary>
     public int demoSecAlarm;
 
-    private Dispatcher? _dispatcher;
-
     protected override void OnCreate()
     {
-        _dispatcher = Dispatcher.GetInstance();
+        dispatcher = Dispatcher.GetInstance();
         AlarmPlugin.OnAlarmLoadComplete += OnAlarmLoadComplete;
         AlarmPlugin.OnAlarmLoadFail += OnAlarmLoadFail;
 
@@ -82,18 +80,18 @@ public sealed class AlarmDemo : Component
         alarmPlugin?.SetAlarm(code, hour, minute, sec, amOrPM, Title, Message, Ticker, ChannelId, ChannelName));
 
     public void SetExactAlarm() => SetAlarmOfFamily(repeating: false, code =>
-        alarmPlugin?.SetExactAlarm(code, hour, minute, sec, amOrPM, Title + NumberText.Of(code), Message, Ticker, ChannelId, ChannelName));
+        alarmPlugin?.SetExactAlarm(code, hour, minute, sec, amOrPM, Title + FormatInt(code), Message, Ticker, ChannelId, ChannelName));
 
     public void SetRepeatingAlarm() => SetAlarmOfFamily(repeating: true, code =>
-        alarmPlugin?.SetRepeatingAlarm(code, hour, minute, sec, amOrPM, delayInterval, Title + NumberText.Of(code), Message, Ticker,
+        alarmPlugin?.SetRepeatingAlarm(code, hour, minute, sec, amOrPM, delayInterval, Title + FormatInt(code), Message, Ticker,
             ChannelId, ChannelName));
 
     public void SetInExactRepeatingAlarm() => SetAlarmOfFamily(repeating: true, code =>
-        alarmPlugin?.SetInExactRepeatingAlarm(code, hour, minute, sec, amOrPM, delayInterval, Title + NumberText.Of(code), Message, Ticker,
+        alarmPlugin?.SetInExactRepeatingAlarm(code, hour, minute, sec, amOrPM, delayInterval, Title + FormatInt(code), Message, Ticker,
             ChannelId, ChannelName));
 
     public void SetInExactPerDayRepeatingAlarm() => SetAlarmOfFamily(repeating: false, code =>
-        alarmPlugin?.SetInExactPerDayRepeatingAlarm(code, hour, minute, sec, amOrPM, Title + NumberText.Of(code), Message, Ticker,
+        alarmPlugin?.SetInExactPerDayRepeatingAlarm(code, hour, minute, sec, amOrPM, Title + FormatInt(code), Message, Ticker,
             ChannelId, ChannelName));
 
     /// <summary>The steps every set button shares: the code is taken before the fields are read.</summary>
@@ -105,7 +103,7 @@ public sealed class AlarmDemo : Component
         getAlarmTime();
         set(requestCode);
         alarmRequestCodeCollection.Add(requestCode);
-        Log.Info("added scheduled Specific notification with requestCode " + NumberText.Of(requestCode));
+        Log.Info("added scheduled Specific notification with requestCode " + FormatInt(requestCode));
     }
 
     // ---- cancel, stop, remove --------------------------------------------------------------------------------
@@ -149,7 +147,7 @@ public sealed class AlarmDemo : Component
         if (hourInput.Exists())
         {
             hour = NumberText.TryParse(hourInput!.Text, out int typed) ? Math.Min(typed, 12) : now.Hour == 0 ? 12 : now.Hour;
-            hourInput.Text = NumberText.Of(hour);
+            hourInput.Text = FormatInt(hour);
         }
         if (minuteInput.Exists())
         {
@@ -158,7 +156,7 @@ public sealed class AlarmDemo : Component
                 int sum = now.Minute + demoMinuteAlarm;
                 minute = sum <= 60 ? sum : demoMinuteAlarm;
             }
-            minuteInput.Text = NumberText.Of(minute);
+            minuteInput.Text = FormatInt(minute);
         }
         sec = demoSecAlarm;
         amOrPM = now.AmOrPm;
@@ -174,7 +172,7 @@ public sealed class AlarmDemo : Component
         delayInterval = ONE_MINUTE;
         if (!delayIntervalInput.Exists()) return;
         if (NumberText.TryParse(delayIntervalInput!.Text, out int typed) && typed > 0) delayInterval = typed;
-        delayIntervalInput.Text = NumberText.Of(delayInterval);
+        delayIntervalInput.Text = FormatInt(delayInterval);
     }
 
     // ---- answers from the Java thread ------------------------------------------------------------------------
@@ -183,9 +181,4 @@ public sealed class AlarmDemo : Component
     private void OnAlarmLoadComplete(string alarms) => Post(() => alarmRequestCodeCollection.AddSaved(alarms, TAG));
 
     private void OnAlarmLoadFail() => Log.Info(TAG + " OnAlarmLoadFail");
-
-    private void Post(Action action) => _dispatcher?.InvokeAction(() =>
-    {
-        if (!IsDestroyed) action();
-    });
 }

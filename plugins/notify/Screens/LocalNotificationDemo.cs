@@ -8,7 +8,7 @@ using static System.FormattableString;
 /// side's saved codes when it starts), and cancelling of the last one or all. Clock times come from the time
 /// plugin and are sent as they are: the minute one ahead of 59 is 60, and the hour past 11 is 12.
 /// </summary>
-public sealed class LocalNotificationDemo : Component
+public sealed class LocalNotificationDemo : PluginScreen
 {
     public const string TAG = "[LocalNotificationDemo]";
 
@@ -23,8 +23,6 @@ public sealed class LocalNotificationDemo : Component
 
     /// <summary>Shows the clock time(s) of the last specific or span schedule.</summary>
     public TextLabel? scheduleText;
-
-    public TextLabel? statusText;
 
     public LocalNotificationPlugin? localNotificationPlugin;
 
@@ -42,12 +40,10 @@ public sealed class LocalNotificationDemo : Component
     /// <summary>Base of the request codes.</summary>
     public int REQUEST_CODE = 601;
 
-    private Dispatcher? _dispatcher;
-
     protected override void OnCreate()
     {
-        _dispatcher = Dispatcher.GetInstance();
-        UpdateStatus("Status: Not Ready");
+        dispatcher = Dispatcher.GetInstance();
+        SetStatus("Status: Not Ready");
         LocalNotificationPlugin.OnLocalNotificationLoadComplete += OnLocalNotificationLoadComplete;
         LocalNotificationPlugin.OnLocalNotificationLoadFail += OnLocalNotificationLoadFail;
 
@@ -58,7 +54,7 @@ public sealed class LocalNotificationDemo : Component
         timePlugin = TimePlugin.GetInstance();
         timePlugin.SetDebug(0);
 
-        Log.Info("[ShareAndExperienceDemo]: isOpenUsingNotification " + NumberText.Of(localNotificationPlugin.IsOpenUsingNotification()));
+        Log.Info("[ShareAndExperienceDemo]: isOpenUsingNotification " + FormatInt(localNotificationPlugin.IsOpenUsingNotification()));
     }
 
     protected override void Start() => localNotificationPlugin?.LoadNotification();
@@ -86,7 +82,7 @@ public sealed class LocalNotificationDemo : Component
         int requestCode = Begin("ScheduleLocalNotification");
         var now = ClockTime.Read(timePlugin!);
         int minute = now.Minute + demoMinute1;
-        localNotificationPlugin?.ScheduleSpecificNotification(Code(requestCode) + "ntifcation title", requestCode, now.Hour, minute,
+        localNotificationPlugin?.ScheduleSpecificNotification(FormatInt(requestCode) + "ntifcation title", requestCode, now.Hour, minute,
             now.Second, now.AmOrPm, Message, Ticker, Vibrate, Sound, ChannelId, ChannelName);
         Added("added scheduled Specific notification with requestCode ", requestCode);
         ShowSchedule(Invariant($"H:{now.Hour} M:{minute} S:{now.Second} - {now.HalfDayText}"));
@@ -116,8 +112,8 @@ public sealed class LocalNotificationDemo : Component
                 minute = next;
             }
             Log.Info(Invariant($"hour {hour} minute {minute}"));
-            localNotificationPlugin?.ScheduleSpecificNotification(Code(requestCode) + "mltiple notifcation title", requestCode, hour, minute,
-                now.Second, now.AmOrPm, Message + "_" + Code(i), Ticker + "_" + Code(i), Vibrate, Sound, ChannelId, ChannelName);
+            localNotificationPlugin?.ScheduleSpecificNotification(FormatInt(requestCode) + "mltiple notifcation title", requestCode, hour, minute,
+                now.Second, now.AmOrPm, Message + "_" + FormatInt(i), Ticker + "_" + FormatInt(i), Vibrate, Sound, ChannelId, ChannelName);
             Added("added scheduled Specific notification with requestCode ", requestCode);
             lines.Append(Invariant($"H:{hour} M:{minute} S:{now.Second} - {now.HalfDayText} ")).Append('\n');
         }
@@ -131,8 +127,8 @@ public sealed class LocalNotificationDemo : Component
         for (int i = 0; i < 3; i++)
         {
             int requestCode = notificationRequestCodeCollection.Next(REQUEST_CODE);
-            localNotificationPlugin?.ScheduleNotification(Code(requestCode) + "notification title", Message,
-                "notification ticker message" + Code(i), 2 * ONE_MINUTE + ONE_MINUTE * i, Vibrate, Sound, requestCode, ChannelId, ChannelName);
+            localNotificationPlugin?.ScheduleNotification(FormatInt(requestCode) + "notification title", Message,
+                "notification ticker message" + FormatInt(i), 2 * ONE_MINUTE + ONE_MINUTE * i, Vibrate, Sound, requestCode, ChannelId, ChannelName);
             Added("added scheduled notification with requestCode ", requestCode);
         }
     }
@@ -143,7 +139,7 @@ public sealed class LocalNotificationDemo : Component
         int requestCode = Begin("ScheduleNotificationAfterDay");
         var now = ClockTime.Read(timePlugin!);
         int minute = now.Minute + demoMinute1;
-        localNotificationPlugin?.ScheduleAfterDay(Code(requestCode) + "notifcation title", requestCode, 1, now.Hour, minute, now.Second,
+        localNotificationPlugin?.ScheduleAfterDay(FormatInt(requestCode) + "notifcation title", requestCode, 1, now.Hour, minute, now.Second,
             now.AmOrPm, Message, Ticker, Vibrate, Sound, ChannelId, ChannelName);
         Added("added scheduled after day notification with requestCode ", requestCode);
         ShowSchedule(Invariant($"H:{now.Hour} M:{minute} S:{now.Second} - {now.HalfDayText}"));
@@ -153,7 +149,7 @@ public sealed class LocalNotificationDemo : Component
     public void ScheduleShortTime()
     {
         int requestCode = Begin("ScheduleShortTime");
-        localNotificationPlugin?.ScheduleShortTime(Code(requestCode) + "notifcation title", requestCode, 0, 3, 0, 0, Message, Ticker,
+        localNotificationPlugin?.ScheduleShortTime(FormatInt(requestCode) + "notifcation title", requestCode, 0, 3, 0, 0, Message, Ticker,
             Vibrate, Sound, ChannelId, ChannelName);
         Added("added scheduled short time notification with requestCode ", requestCode);
         ShowSchedule("H:3 M:0 S:0");
@@ -163,7 +159,7 @@ public sealed class LocalNotificationDemo : Component
     public void ScheduleLongTime()
     {
         int requestCode = Begin("ScheduleLongTime");
-        localNotificationPlugin?.ScheduleLongTime(Code(requestCode) + "notifcation title", requestCode, 0, 2, 0, 0, 3, 0, 0, Message,
+        localNotificationPlugin?.ScheduleLongTime(FormatInt(requestCode) + "notifcation title", requestCode, 0, 2, 0, 0, 3, 0, 0, Message,
             Ticker, Vibrate, Sound, ChannelId, ChannelName);
         Added("added scheduled long time notification with requestCode ", requestCode);
         ShowSchedule("H:3 M:0 S:0");
@@ -180,7 +176,7 @@ public sealed class LocalNotificationDemo : Component
     private void Added(string addedLine, int requestCode)
     {
         notificationRequestCodeCollection.Add(requestCode);
-        Log.Info(addedLine + Code(requestCode));
+        Log.Info(addedLine + FormatInt(requestCode));
     }
 
     // ---- cancelling ------------------------------------------------------------------------------------------
@@ -201,28 +197,13 @@ public sealed class LocalNotificationDemo : Component
     private void CancelSpecificNotification(int requestCode) =>
         notificationRequestCodeCollection.Cancel(requestCode, "notification", code => localNotificationPlugin?.CancelScheduledNotification(code));
 
-    // ---- labels and answers ----------------------------------------------------------------------------------
+    // ---- the label and the answers ----------------------------------------------------------------------------------
 
-    private void UpdateStatus(string val)
-    {
-        if (statusText.Exists()) statusText!.Text = val;
-    }
-
-    private void ShowSchedule(string text)
-    {
-        if (scheduleText.Exists()) scheduleText!.Text = text;
-    }
+    private void ShowSchedule(string text) => Show(scheduleText, text);
 
     // The codes list belongs to the main thread, so the answer is handed over and applied in the next frame.
     private void OnLocalNotificationLoadComplete(string notifications) =>
         Post(() => notificationRequestCodeCollection.AddSaved(notifications, TAG));
 
     private void OnLocalNotificationLoadFail() => Log.Info(TAG + " OnLocalNotificationLoadFail");
-
-    private void Post(Action action) => _dispatcher?.InvokeAction(() =>
-    {
-        if (!IsDestroyed) action();
-    });
-
-    private static string Code(int value) => NumberText.Of(value);
 }

@@ -28,7 +28,7 @@ public sealed class RequestCodeList : IReadOnlyList<int>
     }
 
     /// <summary>The codes joined by ", ", or "none".</summary>
-    public string Text => _text ??= _codes.Count == 0 ? "none" : string.Join(", ", _codes.Select(NumberText.Of));
+    public string Text => _text ??= _codes.Count == 0 ? "none" : string.Join(", ", _codes.Select(PluginScreen.FormatInt));
 
     public void Add(int code)
     {
@@ -55,7 +55,7 @@ public sealed class RequestCodeList : IReadOnlyList<int>
     /// </summary>
     public void Cancel(int requestCode, string kind, Action<int> cancel)
     {
-        string code = NumberText.Of(requestCode);
+        string code = PluginScreen.FormatInt(requestCode);
         Log.Info("trying to cancel scheduled " + kind + " requestCode " + code);
         int index = _codes.IndexOf(requestCode);
         if (index < 0) return;

@@ -3,7 +3,7 @@ using Engine;
 using Engine.Ui;
 
 /// <summary>The time screen: the device's time text, and the app's package name and Android version from the utility plugin.</summary>
-public sealed class TimeDemo : Component
+public sealed class TimeDemo : PluginScreen
 {
     public TextLabel? timeText;
 
@@ -43,8 +43,7 @@ public sealed class TimeDemo : Component
         Log.Info(" androidOSVersion " + version);
     }
 
-    private static void Show(TextLabel? label, string format, string? value)
-    {
-        if (label.Exists()) label!.Text = string.Format(CultureInfo.InvariantCulture, format, value ?? "");
-    }
+    // A null text from Java shows as nothing after the caption.
+    private static void Show(TextLabel? label, string format, string? value) =>
+        Show(label, string.Format(CultureInfo.InvariantCulture, format, value ?? ""));
 }

@@ -88,7 +88,7 @@ public sealed class AlarmDemoTests
 
         var call = Assert.Single(Sent(engine, AlarmClass));
         Assert.Equal((long)interval, call.Args[5]);
-        Assert.Equal(NumberText.Of(interval), screen.delayIntervalInput.Text);
+        Assert.Equal(PluginScreen.FormatInt(interval), screen.delayIntervalInput.Text);
     }
 
     [Theory]
