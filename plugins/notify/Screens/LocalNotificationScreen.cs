@@ -39,10 +39,11 @@ public static class LocalNotificationScreen
         var clock = page.Row("ClockRow");
         Schedule(clock, "ScheduleSpecificLocalNotificationButton", "Next minute", () => screen.ScheduleSpecificLocalNotification(),
             "at the next minute", Palette.Teal);
-        Schedule(clock, "ScheduleMultipleSpecificLocalNotificationButton", "Five, 1 min apart",
-            () => screen.ScheduleMultipleSpecificLocalNotification(), "a minute apart", Palette.Teal);
         Schedule(clock, "ScheduleNotificationAfterDayButton", "Tomorrow", () => screen.ScheduleNotificationAfterDay(),
             "tomorrow at the next minute", Palette.Teal);
+        var five = page.Row("FiveRow");
+        Schedule(five, "ScheduleMultipleSpecificLocalNotificationButton", "Five, a minute apart",
+            () => screen.ScheduleMultipleSpecificLocalNotification(), "a minute apart", Palette.Teal);
 
         page.Section("After a span");
         var span = page.Row("SpanRow");

@@ -27,7 +27,7 @@ public static class TimeScreen
         var row = page.Row("TimeRow");
         row.Button("GetTimeButton", "Get time", () => screen.GetTime());
         row.Button("GetPackageButton", "Package", () => screen.GetPackage(), Palette.Teal);
-        row.Button("GetVersionButton", "Android version", () => screen.GetVersion(), Palette.Teal);
+        row.Button("GetVersionButton", "Version", () => screen.GetVersion(), Palette.Teal);
 
         screen = page.Screen<TimeDemo>(s =>
         {
