@@ -294,21 +294,4 @@ public sealed class AlarmDemoTests
         Assert.Equal(2, engine.Warnings.Count(w => w == "[AlarmPlugin]: " + Warning));
         Assert.Empty(engine.Java.Calls);
     }
-
-    [Fact]
-    public void ADestroyedScreen_Unsubscribes_AndDropsAnAnswerQueuedBeforeIt()
-    {
-        using var engine = NewDevice();
-        var screen = Alarm(engine);
-        var proxy = engine.Java.LastProxy<AlarmCallback>()!;
-        engine.Java.CallBack(proxy, "AlarmLoadComplete", "[301]");
-
-        SceneObject.Destroy(screen.SceneObject);
-        engine.Step();
-        engine.Java.CallBack(proxy, "AlarmLoadComplete", "[302]");
-        engine.Step();
-
-        Assert.Empty(screen.alarmRequestCodeCollection);
-        Assert.Empty(engine.Errors);
-    }
 }

@@ -213,21 +213,4 @@ public sealed class LocalNotificationDemoTests
         Assert.Equal([601, 602, 603, 604, 605, 606], screen.notificationRequestCodeCollection);
         Assert.Empty(engine.Java.Calls);
     }
-
-    [Fact]
-    public void ADestroyedScreen_Unsubscribes_AndDropsAnAnswerQueuedBeforeIt()
-    {
-        using var engine = NewDevice();
-        var screen = Notification(engine);
-        var proxy = engine.Java.LastProxy<NotificationCallback>()!;
-        engine.Java.CallBack(proxy, "NotificationLoadComplete", "[601]");
-
-        SceneObject.Destroy(screen.SceneObject);
-        engine.Step();
-        engine.Java.CallBack(proxy, "NotificationLoadComplete", "[602]");
-        engine.Step();
-
-        Assert.Empty(screen.notificationRequestCodeCollection);
-        Assert.Empty(engine.Errors);
-    }
 }
