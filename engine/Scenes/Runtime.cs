@@ -135,6 +135,9 @@ public sealed class Runtime : IDisposable
 
     public Preferences Preferences { get; }
 
+    /// <summary>Gives the advertising identifier; a desktop has none, so tracking counts as disabled.</summary>
+    public IAdvertisingIdService AdvertisingIds { get; set; } = new DesktopAdvertisingIdService();
+
     public IRenderer Renderer { get; set; } = NullRenderer.Instance;
 
     public IReadOnlyList<IFrameSystem> Systems => _systems;

@@ -8,10 +8,11 @@ namespace TestSupport;
 /// <summary>
 /// One Java-calling operation of a facade: its name, how to call it, the Java method it sends, the arguments that
 /// method must receive (their runtime types are the boxed Java types expected), whether it logs the method's name
-/// after the call, and what it returns off a device (null for a void operation).
+/// after the call or a line of its own before it, and what it returns off a device (null for a void operation).
 /// </summary>
 public sealed record FacadeOperation<TFacade>(
-    string Name, Func<TFacade, object?> Call, string JavaMethod, object?[] Args, bool LogsMethod, object? OffDevice)
+    string Name, Func<TFacade, object?> Call, string JavaMethod, object?[] Args, bool LogsMethod, object? OffDevice,
+    string? LineBefore = null)
 {
     public override string ToString() => Name;
 }
@@ -58,6 +59,13 @@ public sealed class FacadeOperations<TFacade>
         where TResult : notnull =>
         Add(new(name, f => call(f), javaMethod, args, LogsMethod: false, OffDevice: offDevice));
 
+    /// <summary>The last row logs <paramref name="line"/> under the tag before its Java call, a failing one included.</summary>
+    public FacadeOperations<TFacade> LogsBefore(string line)
+    {
+        _rows[^1] = _rows[^1] with { LineBefore = line };
+        return this;
+    }
+
     /// <summary>On the scripted device: one static call as the row says, its log line, and the answer passed back.</summary>
     public void CheckOnDevice(string name)
     {
@@ -74,14 +82,16 @@ public sealed class FacadeOperations<TFacade>
         Assert.Equal((facade.JavaClassName, row.JavaMethod, JavaCallKind.Static), (call.ClassName, call.Method, call.Kind));
         Assert.Equal(row.Args.Select(a => a?.GetType()), call.ArgTypes);
         Assert.Equal(row.Args, call.Args);
-        Assert.Equal(row.LogsMethod ? [facade.LogTag + row.JavaMethod] : [], engine.Warnings);
+        string[] before = row.LineBefore is null ? [] : [facade.LogTag + row.LineBefore];
+        Assert.Equal(row.LogsMethod ? [.. before, facade.LogTag + row.JavaMethod] : before, engine.Warnings);
         Assert.Equal(answer, result);
 
         // A failing call reaches the caller as the bridge's exception, and nothing is logged after it.
         engine.Java.Fail(row.JavaMethod);
         engine.LogSink.Clear();
         Assert.Throws<JavaException>(() => row.Call(facade));
-        Assert.Empty(engine.LogSink.Lines);
+        Assert.Equal(before, engine.Warnings);
+        Assert.Equal(before.Length, engine.LogSink.Lines.Count);
     }
 
     /// <summary>
