@@ -2,7 +2,7 @@
 public sealed class GPSPlugin() : GuardedPluginFacade<GPSPlugin>(JavaClass, TAG, logsSetDebug: true)
 {
     public const string TAG = $"[{nameof(GPSPlugin)}]: ";
-    private const string JavaClass = $"{JavaPlugin.Package}gps.{nameof(GPSPlugin)}";
+    public const string JavaClass = $"{JavaPlugin.Package}gps.{nameof(GPSPlugin)}";
 
     /// <summary>Raised on the Java thread with latitude and longitude when the location changes.</summary>
     public event Action<double, double>? onLocationChange;

@@ -37,9 +37,19 @@ public abstract class PagedListScreen : PluginScreen
     /// <summary>What one row holds in the log lines ("email", "contact").</summary>
     protected abstract string RowNoun { get; }
 
+    private bool _hasResult;
+
+    /// <summary>Which entries the page shows, for a line over the rows.</summary>
+    public string PageText =>
+        !_hasResult ? "Nothing read yet."
+        : maxIndex == 0 ? "None."
+        : currentIndex >= maxIndex ? $"Past the last of {maxIndex}: press Previous."
+        : $"{currentIndex + 1} to {Math.Min(currentIndex + maxContacts, maxIndex)} of {maxIndex}";
+
     /// <summary>The list's size is set anew; the rows are made on the first result, then the page and the buttons follow.</summary>
     protected void ShowResult()
     {
+        _hasResult = true;
         minIndex = 0;
         maxIndex = Entries.Count;
         MakeRows();
