@@ -19,7 +19,7 @@ public interface IAdvertisingIdService
 /// <summary>A desktop has no advertising identifier: every request is answered at once with tracking disabled.</summary>
 public sealed class DesktopAdvertisingIdService : IAdvertisingIdService
 {
-    public const string NoIdentifier = "no advertising identifier on a desktop: tracking is disabled";
+    public const string NoIdentifier = "a desktop has no advertising identifier, so tracking is disabled";
 
     public void Request(Action<AdvertisingIdAnswer> onAnswer) => onAnswer(new AdvertisingIdAnswer("", false, NoIdentifier));
 }

@@ -83,7 +83,7 @@ public sealed class AndroidAdvanceInfoDemo : PluginScreen
         {
             if (IsDestroyed) return;
             Log.Info("onGetAdvertisingIdFail errorMessage: " + message);
-            SetStatus(message.Length == 0 ? "No advertising identifier." : "No advertising identifier: " + message + ".");
+            SetStatus(message.Length == 0 ? "Advertising ID not available." : "Advertising ID not available: " + message + ".");
         });
 
     private DeviceInfoPlugin Plugin => deviceInfoPlugin ??= DeviceInfoPlugin.GetInstance();

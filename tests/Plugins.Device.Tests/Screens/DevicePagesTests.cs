@@ -61,7 +61,7 @@ public sealed class DevicePagesTests
 
         page.Press("GetAdvertisingIdButton");
         Assert.Equal("Advertising ID: -", page.Text("AdvertisingIdText"));
-        Assert.Equal("No advertising identifier: " + DesktopAdvertisingIdService.NoIdentifier + ".", page.Text("Status"));
+        Assert.Equal("Advertising ID not available: " + DesktopAdvertisingIdService.NoIdentifier + ".", page.Text("Status"));
     }
 
     [Fact]
