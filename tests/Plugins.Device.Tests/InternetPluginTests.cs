@@ -7,18 +7,18 @@ public sealed class InternetPluginTests
     private static readonly FacadeOperations<InternetPlugin> Operations = new FacadeOperations<InternetPlugin>()
         .Logged("SetDebug", f => f.SetDebug(0), "SetDebug", 0)
         .Call("Init", f => f.Init(), "init")
-        .Call("RegisterEvent", f => f.RegisterEvent(), "registerEvent").LogsBefore("registerEvent")
-        .Call("UnRegisterEvent", f => f.UnRegisterEvent(), "unRegisterEvent").LogsBefore("unRegisterEvent")
-        .Call("ScanWifi", f => f.ScanWifi(), "scanWifi").LogsBefore("ScanWifi")
-        .Returns("CheckInternet", f => f.CheckInternet(), false, "checkInternet").LogsBefore("CheckInternet")
-        .Returns("IsWifiConnected", f => f.IsWifiConnected(), false, "isWifiConnected").LogsBefore("IsWifiConnected")
-        .Returns("IsMobileConnected", f => f.IsMobileConnected(), false, "isMobileConnected").LogsBefore("IsMobileConnected")
-        .Returns("IsMobileConnectionFast", f => f.IsMobileConnectionFast(), false, "isMobileConnectionFast").LogsBefore("IsMobileConnectionFast")
-        .Returns("GetWifiIP", f => f.GetWifiIP(), "", "getWifiIP").LogsBefore("getWifiIP")
-        .Returns("GetWifiSSID", f => f.GetWifiSSID(), "", "getWifiSSID").LogsBefore("getWifiSSID")
-        .Returns("GetWifiBSSID", f => f.GetWifiBSSID(), "", "getWifiBSSID").LogsBefore("getWifiBSSID")
-        .Returns("GetWifiRssi", f => f.GetWifiRssi(), "", "getWifiRssi").LogsBefore("getWifiRssi")
-        .Returns("GetWifiSpeed", f => f.GetWifiSpeed(), "", "getWifiSpeed").LogsBefore("getWifiSpeed");
+        .CallLoggedBefore("RegisterEvent", f => f.RegisterEvent(), "registerEvent", "registerEvent")
+        .CallLoggedBefore("UnRegisterEvent", f => f.UnRegisterEvent(), "unRegisterEvent", "unRegisterEvent")
+        .CallLoggedBefore("ScanWifi", f => f.ScanWifi(), "ScanWifi", "scanWifi")
+        .ReturnsLoggedBefore("CheckInternet", f => f.CheckInternet(), false, "CheckInternet", "checkInternet")
+        .ReturnsLoggedBefore("IsWifiConnected", f => f.IsWifiConnected(), false, "IsWifiConnected", "isWifiConnected")
+        .ReturnsLoggedBefore("IsMobileConnected", f => f.IsMobileConnected(), false, "IsMobileConnected", "isMobileConnected")
+        .ReturnsLoggedBefore("IsMobileConnectionFast", f => f.IsMobileConnectionFast(), false, "IsMobileConnectionFast", "isMobileConnectionFast")
+        .ReturnsLoggedBefore("GetWifiIP", f => f.GetWifiIP(), "", "getWifiIP", "getWifiIP")
+        .ReturnsLoggedBefore("GetWifiSSID", f => f.GetWifiSSID(), "", "getWifiSSID", "getWifiSSID")
+        .ReturnsLoggedBefore("GetWifiBSSID", f => f.GetWifiBSSID(), "", "getWifiBSSID", "getWifiBSSID")
+        .ReturnsLoggedBefore("GetWifiRssi", f => f.GetWifiRssi(), "", "getWifiRssi", "getWifiRssi")
+        .ReturnsLoggedBefore("GetWifiSpeed", f => f.GetWifiSpeed(), "", "getWifiSpeed", "getWifiSpeed");
 
     public static TheoryData<string> Names => Operations.Names;
 
