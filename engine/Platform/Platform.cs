@@ -34,6 +34,9 @@ public sealed record Platform : IDisposable
 
     public IJavaBridge Java { get; init; } = new NoJavaBridge();
 
+    /// <summary>Gives the advertising identifier; a desktop has none, so tracking counts as disabled.</summary>
+    public IAdvertisingIdService AdvertisingIds { get; init; } = new DesktopAdvertisingIdService();
+
     /// <summary>Files dropped on the window, handed to the scene once a loop turn.</summary>
     public DroppedFiles DroppedFiles { get; init; } = new();
 

@@ -149,6 +149,9 @@ public sealed class Runtime : IDisposable
 
     public IRenderer Renderer => Platform.Renderer;
 
+    /// <summary>Gives the advertising identifier; a desktop has none, so tracking counts as disabled.</summary>
+    public IAdvertisingIdService AdvertisingIds => Platform.AdvertisingIds;
+
     public IReadOnlyList<IFrameSystem> Systems => _systems;
 
     public List<SceneDefinition> BuildList { get; } = [];
