@@ -8,10 +8,10 @@ namespace TestSupport;
 /// <summary>
 /// One Java-calling operation of a facade: its name, how to call it, the Java method it sends, the arguments that
 /// method must receive (their runtime types are the boxed Java types expected), whether it logs the method's name
-/// after the call, and what it returns off a device (null for a void operation).
+/// after the call (or <paramref name="LoggedText"/> in its place), and what it returns off a device (null for a void operation).
 /// </summary>
 public sealed record FacadeOperation<TFacade>(
-    string Name, Func<TFacade, object?> Call, string JavaMethod, object?[] Args, bool LogsMethod, object? OffDevice)
+    string Name, Func<TFacade, object?> Call, string JavaMethod, object?[] Args, bool LogsMethod, object? OffDevice, string? LoggedText = null)
 {
     public override string ToString() => Name;
 }
@@ -52,6 +52,10 @@ public sealed class FacadeOperations<TFacade>
     public FacadeOperations<TFacade> Logged(string name, Action<TFacade> call, string javaMethod, params object?[] args) =>
         Add(new(name, Void(call), javaMethod, args, LogsMethod: true, OffDevice: null));
 
+    /// <summary>A void operation that logs <paramref name="loggedText"/>, not its Java method's name, under the tag after the call.</summary>
+    public FacadeOperations<TFacade> LoggedAs(string name, Action<TFacade> call, string loggedText, string javaMethod, params object?[] args) =>
+        Add(new(name, Void(call), javaMethod, args, LogsMethod: true, OffDevice: null, loggedText));
+
     /// <summary>An operation with a result: the Java side's answer on a device, <paramref name="offDevice"/> elsewhere.</summary>
     public FacadeOperations<TFacade> Returns<TResult>(
         string name, Func<TFacade, TResult> call, TResult offDevice, string javaMethod, params object?[] args)
@@ -74,7 +78,7 @@ public sealed class FacadeOperations<TFacade>
         Assert.Equal((facade.JavaClassName, row.JavaMethod, JavaCallKind.Static), (call.ClassName, call.Method, call.Kind));
         Assert.Equal(row.Args.Select(a => a?.GetType()), call.ArgTypes);
         Assert.Equal(row.Args, call.Args);
-        Assert.Equal(row.LogsMethod ? [facade.LogTag + row.JavaMethod] : [], engine.Warnings);
+        Assert.Equal(row.LogsMethod ? [facade.LogTag + (row.LoggedText ?? row.JavaMethod)] : [], engine.Warnings);
         Assert.Equal(answer, result);
 
         // A failing call reaches the caller as the bridge's exception, and nothing is logged after it.
