@@ -86,7 +86,7 @@ public sealed class ImagePickerDemo : MediaScreen
     public void GetImageCrop()
     {
         if (utilsPlugin is null) return;
-        string folder = utilsPlugin.CreateRootFolder(CropFolder);
+        string folder = Text(utilsPlugin.CreateRootFolder(CropFolder));
         if (folder.Length == 0)
         {
             ShowStatus("can't create folder " + CropFolder);
@@ -139,16 +139,16 @@ public sealed class ImagePickerDemo : MediaScreen
     private void CopyCrop(string path)
     {
         var utils = utilsPlugin!;
-        string base64 = utils.GetImageBase64(path);
-        string folder = utils.CreateRootFolder(CopyFolder);
+        string base64 = Text(utils.GetImageBase64(path));
+        string folder = Text(utils.CreateRootFolder(CopyFolder));
         string time = TimeHelper.GetMilliSecondSinceEpoch().ToString("0", CultureInfo.InvariantCulture);
         string copyPath = folder + "/" + time + ".jpg";
         bool saved = folder.Length > 0 && SaveBase64(base64, copyPath);
         Log.Info("[ImagePickerDemo]: onGetImageCropComplete imagePath " + path);
         if (!saved) return;
 
-        string copy = utils.GetImageBase64(copyPath);
-        string secretFolder = utils.CreateRootFolder(CropFolder);
+        string copy = Text(utils.GetImageBase64(copyPath));
+        string secretFolder = Text(utils.CreateRootFolder(CropFolder));
         if (secretFolder.Length > 0) SaveBase64(copy, secretFolder + "/" + SecondCopyFileName);
     }
 
@@ -160,7 +160,7 @@ public sealed class ImagePickerDemo : MediaScreen
             Log.Info("[ImagePickerDemo]: no image to save at " + path);
             return false;
         }
-        return utilsPlugin!.SaveImageBase64(base64, path).Length > 0;
+        return Text(utilsPlugin!.SaveImageBase64(base64, path)).Length > 0;
     }
 
     private static bool IsBase64(string text) =>

@@ -66,7 +66,7 @@ public sealed class ImagePickerDemo3 : MediaScreen
     public void GetImage()
     {
         if (utilsPlugin is null) return;
-        string folder = utilsPlugin.CreateRootFolder(CropFolder);
+        string folder = Text(utilsPlugin.CreateRootFolder(CropFolder));
         if (folder.Length == 0)
         {
             ShowStatus("can't create folder " + CropFolder);
@@ -78,7 +78,7 @@ public sealed class ImagePickerDemo3 : MediaScreen
 
     private void OnGetImageCropComplete(string path) => Post(() =>
     {
-        string base64 = utilsPlugin?.GetImageBase64(path) ?? "";
+        string base64 = Text(utilsPlugin?.GetImageBase64(path));
         try
         {
             croppedTexture = ImageConverter.Base64ToTexture2D(base64);

@@ -130,6 +130,9 @@ public abstract class MediaScreen : Component
         return path;
     }
 
+    /// <summary>A text from the Java side; null counts as "".</summary>
+    protected static string Text(string? javaText) => javaText ?? "";
+
     /// <summary>A texture as the logs show it: its name and size.</summary>
     protected static string Describe(Texture2D texture) => $"{texture.Name} ({texture.Width}x{texture.Height})";
 }

@@ -49,10 +49,10 @@ public sealed class ShareAndExperienceDemo : MediaScreen
     public void ShareImage()
     {
         if (utilsPlugin is null) return;
-        string folder = utilsPlugin.CreateFolder(ScreenshotFolder, 0);
+        string folder = Text(utilsPlugin.CreateFolder(ScreenshotFolder, 0));
         if (folder.Length > 0)
         {
-            string marker = utilsPlugin.WriteNoMediaFile(folder);
+            string marker = Text(utilsPlugin.WriteNoMediaFile(folder));
             Log.Info(" nomediaPath " + marker);
             string path = folder + "/" + ScreenshotName;
             ShowStatus("Taking Screenshot");
@@ -70,7 +70,7 @@ public sealed class ShareAndExperienceDemo : MediaScreen
             ShowStatus("can't create folder " + ScreenshotFolder);
         }
 
-        string hidden = utilsPlugin.CreateFolder(HiddenFolder, 0);
-        if (hidden.Length > 0) Log.Info("2nd nomediaPath " + utilsPlugin.WriteNoMediaFile(hidden));
+        string hidden = Text(utilsPlugin.CreateFolder(HiddenFolder, 0));
+        if (hidden.Length > 0) Log.Info("2nd nomediaPath " + Text(utilsPlugin.WriteNoMediaFile(hidden)));
     }
 }
