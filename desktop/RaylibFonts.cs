@@ -41,7 +41,8 @@ public sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
     public RaylibFonts(string folder)
     {
         _regular = Read(Path.Combine(folder, "DejaVuSans.ttf"));
-        _bold = Read(Path.Combine(folder, "DejaVuSans-Bold.ttf")) ?? _regular;
+        // Without a usable regular face all text takes Raylib's font, so that both weights are measured and spaced alike.
+        _bold = _regular is null ? null : Read(Path.Combine(folder, "DejaVuSans-Bold.ttf")) ?? _regular;
         if (_regular is not null) _regularCoverage = FontCoverage.Read(_regular);
         if (_bold is not null) _boldCoverage = ReferenceEquals(_bold, _regular) ? _regularCoverage : FontCoverage.Read(_bold);
     }
@@ -86,7 +87,16 @@ public sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
         public int X = Gap, Y = Gap, ShelfHeight;
     }
 
-    private static byte[]? Read(string path) => File.Exists(path) ? File.ReadAllBytes(path) : null;
+    /// <summary>The font file's bytes; null when it is missing or damaged (said once, and text then uses Raylib's own font).</summary>
+    private byte[]? Read(string path)
+    {
+        if (!File.Exists(path)) return null;
+        var data = File.ReadAllBytes(path);
+        if (TrueTypeCheck.Problem(data) is not { } problem) return data;
+        _warned = true;
+        Log.Warning($"The bundled font {path} is damaged ({problem}); text uses Raylib's own font.");
+        return null;
+    }
 
     public static int PixelSize(float fontSize) => Math.Clamp((int)MathF.Round(fontSize), 6, 160);
 

@@ -7,9 +7,9 @@ using Engine.Ui;
 namespace PrankSounds.Scenes;
 
 /// <summary>
-/// The plugin demo hub: a header with the page title, "‹" and "›" page buttons, the page indicator and a "Menu"
-/// button, over the pages of <see cref="DemoHubPages"/>, one screen of the plugin library each, switched by a
-/// <see cref="DemoController"/>. Escape presses "Menu".
+/// The plugin demo hub: a header with the page title, "‹" and "›" page buttons, the page indicator, a "Contents"
+/// button and a "Menu" button, over the pages of <see cref="DemoHubPages"/> (the contents first, then one screen of
+/// the plugin library each), switched by a <see cref="DemoController"/>. Escape presses "Menu".
 /// </summary>
 public static class DemoHubScene
 {
@@ -21,22 +21,20 @@ public static class DemoHubScene
     public const float HeaderHeight = 116;
 
     /// <summary>Builds the hub over the given pages (the app's list, or a test's own).</summary>
-    public static void Compose(Scene scene, IReadOnlyList<(string Title, Action<RectTransform> Compose)> pages)
+    public static void Compose(Scene scene, IReadOnlyList<DemoPage> pages)
     {
-        var canvas = UiBuilder.CreateCanvas("DemoHubCanvas");
+        var canvas = UiBuilder.CreateCanvas("DemoHubCanvas", background: Palette.Page);
 
-        var header = canvas.AddPanel("Header", UiTheme.Primary).PlaceTop(0, HeaderHeight);
-        var light = new Color(1, 1, 1, 0.18f);
-        var menuButton = header.AddButton("MenuButton", "Menu", () => SceneManager.LoadScene(MenuScene.Name), light, Color.White, 16)
-            .Place(Anchors.TopLeft, 12, -12, 88, 36);
-        header.AddLabel("Caption", "PLUGIN DEMOS", 13, TextAnchor.MiddleCenter, new Color(1, 1, 1, 0.8f), bold: true).PlaceTop(12, 36, 110, 110);
-        var indicator = header.AddLabel("PageIndicator", "", 16, TextAnchor.MiddleRight, Color.White, bold: true)
+        var header = canvas.AddPanel("Header", Palette.Header).PlaceTop(0, HeaderHeight);
+        var menuButton = HeaderButton(header, "MenuButton", "Menu", () => SceneManager.LoadScene(MenuScene.Name), 16).Place(Anchors.TopLeft, 12, -12, 88, 36);
+        var contents = HeaderButton(header, "ContentsButton", DemoHubPages.ContentsTitle, null, 16).Place(Anchors.Top, 0, -12, 120, 36);
+        var indicator = header.AddLabel("PageIndicator", "", 16, TextAnchor.MiddleRight, Palette.HeaderText, bold: true)
             .Place(Anchors.TopRight, -16, -12, 88, 36);
-        var prev = header.AddButton("PrevPageButton", "‹", null, light, Color.White, 30).Place(Anchors.TopLeft, 12, -58, 52, 48);
-        var next = header.AddButton("NextPageButton", "›", null, light, Color.White, 30).Place(Anchors.TopRight, -12, -58, 52, 48);
+        var prev = HeaderButton(header, "PrevPageButton", "‹", null, 30).Place(Anchors.TopLeft, 12, -58, 52, 48);
+        var next = HeaderButton(header, "NextPageButton", "›", null, 30).Place(Anchors.TopRight, -12, -58, 52, 48);
         Chevron(prev, pointsLeft: true);
         Chevron(next, pointsLeft: false);
-        var title = header.AddLabel("PageTitle", "", 26, TextAnchor.MiddleCenter, Color.White, bold: true).PlaceTop(58, 48, 72, 72);
+        var title = header.AddLabel("PageTitle", "", 24, TextAnchor.MiddleCenter, Palette.HeaderText, bold: true).PlaceTop(58, 48, 72, 72);
 
         var body = canvas.AddEmpty("Pages").Stretch(0, HeaderHeight, 0, 0);
         var pageObjects = new List<SceneObject>();
@@ -52,7 +50,7 @@ public static class DemoHubScene
             {
                 // One broken screen must not take the hub down; its page says what went wrong.
                 Log.Exception(e, $"Composing the demo page '{pageTitle}' failed");
-                page.AddLabel("Failure", $"This page could not be built: {e.Message}", 16, TextAnchor.MiddleCenter, UiTheme.MutedText, wrap: true)
+                page.AddLabel("Failure", $"This page could not be built: {e.Message}", 16, TextAnchor.MiddleCenter, Palette.MutedText, wrap: true)
                     .PlaceTop(40, 120, 30, 30);
             }
             // Only the first page is active from the start, so the others run nothing until they are shown.
@@ -61,7 +59,7 @@ public static class DemoHubScene
             titles.Add(pageTitle);
         }
         if (pageObjects.Count == 0)
-            body.AddLabel("Empty", "No demo pages yet.", 18, TextAnchor.MiddleCenter, UiTheme.MutedText).PlaceTop(60, 40);
+            body.AddLabel("Empty", "No demo pages yet.", 18, TextAnchor.MiddleCenter, Palette.MutedText).PlaceTop(60, 40);
 
         var hubObject = new SceneObject(nameof(DemoController));
         var controller = hubObject.AddComponent<DemoController>(d => d.demoSet = [.. pageObjects]);
@@ -73,11 +71,17 @@ public static class DemoHubScene
             h.Indicator = indicator;
             h.PrevButton = prev;
             h.NextButton = next;
+            h.ContentsButton = contents;
         });
         prev.OnClick.AddListener(controller.prevPage);
         next.OnClick.AddListener(controller.nextPage);
+        contents.OnClick.AddListener(() => controller.ShowPage(0));
         canvas.SceneObject.AddComponent<KeyBindings>().Bind(Key.Escape, menuButton.Press);
     }
+
+    /// <summary>A light button on the header, captioned in the header's colour.</summary>
+    private static Button HeaderButton(Component header, string name, string caption, Action? onClick, float fontSize) =>
+        header.AddButton(name, caption, onClick, Palette.HeaderButton, Palette.Header, fontSize);
 
     /// <summary>Draws the button's chevron as a picture over its caption.</summary>
     /// <remarks>
@@ -87,7 +91,7 @@ public static class DemoHubScene
     private static void Chevron(Button button, bool pointsLeft)
     {
         if (button.Caption is { } caption) caption.Enabled = false;
-        button.AddRawImage("Chevron", ChevronTexture(48, pointsLeft)).Place(Anchors.Center, 0, 0, 28, 28).RaycastTarget = false;
+        button.AddRawImage("Chevron", ChevronTexture(48, pointsLeft), Palette.Header).Place(Anchors.Center, 0, 0, 28, 28).RaycastTarget = false;
     }
 
     private static Texture2D ChevronTexture(int size, bool pointsLeft)
@@ -136,6 +140,8 @@ public sealed class DemoHub : Component
 
     public Button? NextButton { get; set; }
 
+    public Button? ContentsButton { get; set; }
+
     protected override void OnCreate()
     {
         if (Controller is null) return;
@@ -156,6 +162,7 @@ public sealed class DemoHub : Component
         if (Indicator is not null) Indicator.Text = count == 0 ? "" : $"{page + 1} / {count}";
         SetUsable(PrevButton, page > 0);
         SetUsable(NextButton, page < count - 1);
+        if (ContentsButton is not null) ContentsButton.Interactable = page > 0;
     }
 
     private static void SetUsable(Button? button, bool usable)
@@ -164,6 +171,6 @@ public sealed class DemoHub : Component
         button.Interactable = usable;
         // The drawn chevron fades with its button, as a caption would.
         if (button.SceneObject.GetComponentInChildren<RawImage>(includeInactive: true) is { } chevron)
-            chevron.Color = Color.White.WithAlpha(usable ? 1f : 0.35f);
+            chevron.Color = Palette.Header.WithAlpha(usable ? 1f : 0.35f);
     }
 }

@@ -50,10 +50,16 @@ public sealed class SoundCatalogue
             var categories = new List<SoundCategory>();
             foreach (var c in root.GetProperty("categories").EnumerateArray())
             {
-                var clips = c.GetProperty("clips").EnumerateArray()
-                    .Select(e => new SoundEntry(e.GetProperty("file").GetString()!, e.GetProperty("caption").GetString()!))
-                    .ToList();
-                categories.Add(new SoundCategory(c.GetProperty("id").GetString()!, c.GetProperty("title").GetString()!, clips));
+                string id = c.GetProperty("id").GetString()!;
+                var clips = new List<SoundEntry>();
+                int number = 0;
+                foreach (var e in c.GetProperty("clips").EnumerateArray())
+                {
+                    number++;
+                    if (Entry(e) is { } entry) clips.Add(entry);
+                    else Log.Warning($"Sound {number} of the category \"{id}\" in {path} names no \"file\"; it is left out.");
+                }
+                categories.Add(new SoundCategory(id, c.GetProperty("title").GetString()!, clips));
             }
             string? click = root.TryGetProperty("click", out var k) ? k.GetString() : null;
             return new SoundCatalogue(folder, categories, click);
@@ -63,6 +69,16 @@ public sealed class SoundCatalogue
             Log.Error($"The sound catalogue {path} could not be read ({e.Message}); the sound panels stay empty.");
             return new SoundCatalogue(folder, [], null);
         }
+    }
+
+    /// <summary>A catalogue entry; null when it names no file. The file name stands in for a missing caption.</summary>
+    private static SoundEntry? Entry(JsonElement e)
+    {
+        if (e.ValueKind != JsonValueKind.Object || !e.TryGetProperty("file", out var f) || f.ValueKind != JsonValueKind.String) return null;
+        string file = f.GetString()!;
+        if (string.IsNullOrWhiteSpace(file)) return null;
+        string caption = e.TryGetProperty("caption", out var c) && c.ValueKind == JsonValueKind.String ? c.GetString()! : Path.GetFileNameWithoutExtension(file);
+        return new SoundEntry(file, caption);
     }
 
     /// <summary>The decoded clip of a file under the sounds folder; null (logged once) when it cannot be read.</summary>

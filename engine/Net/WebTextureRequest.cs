@@ -14,7 +14,7 @@ public enum WebRequestResult
     /// <summary>No answer: bad address, refused or broken connection, timeout, abort.</summary>
     ConnectionError,
 
-    /// <summary>The server answered with an HTTP status of 400 or above.</summary>
+    /// <summary>The server answered with an HTTP status of 400 or above, or redirected where requests are not followed.</summary>
     ProtocolError,
 
     /// <summary>The answer came but is unusable: longer than the cap, or not a picture.</summary>
@@ -26,7 +26,8 @@ public enum WebRequestResult
 /// <c>yield return request.Send();</c> yields every frame until the request is done, so frames never wait for
 /// the network. The outcome (<see cref="Result"/>, <see cref="Error"/>, <see cref="Texture"/>, ...) becomes
 /// visible on the thread that sees it finish, the main thread, and never changes afterwards. Only http and https
-/// addresses are fetched; the whole exchange must end within <see cref="Timeout"/>, and a body longer than
+/// addresses are fetched, and redirects are followed only to them (never from https to http), at most
+/// <see cref="MaxRedirects"/> times; the whole exchange must end within <see cref="Timeout"/>, and a body longer than
 /// <see cref="MaxBytes"/> is cut off as soon as the cap is passed.
 /// </summary>
 public sealed class WebTextureRequest : IDisposable
@@ -37,11 +38,16 @@ public sealed class WebTextureRequest : IDisposable
     /// <summary>Body size accepted when no cap is given: 16 MiB.</summary>
     public const long DefaultMaxBytes = 16L * 1024 * 1024;
 
+    /// <summary>Redirects followed in one request.</summary>
+    public const int MaxRedirects = 5;
+
     // NOTE: one client for the whole process, as HttpClient is meant to be used; each request has its own timeout.
     private static readonly HttpClient Client = new(new SocketsHttpHandler
     {
         PooledConnectionLifetime = TimeSpan.FromMinutes(2),
         AutomaticDecompression = System.Net.DecompressionMethods.All,
+        // Redirects are followed by hand, so that each target is checked first.
+        AllowAutoRedirect = false,
     })
     {
         Timeout = System.Threading.Timeout.InfiniteTimeSpan,
@@ -162,8 +168,9 @@ public sealed class WebTextureRequest : IDisposable
         long code = 0;
         try
         {
-            using var request = new HttpRequestMessage(HttpMethod.Get, uri);
-            using var response = await Client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+            var (answer, refused) = await SendFollowingRedirectsAsync(uri, token).ConfigureAwait(false);
+            if (refused is not null) return refused;
+            using var response = answer!;
             code = (long)response.StatusCode;
             if (code >= 400)
             {
@@ -205,6 +212,41 @@ public sealed class WebTextureRequest : IDisposable
             return Outcome.Fail(WebRequestResult.ConnectionError, code, $"The request to {uri.Host} failed: {e.GetType().Name}: {e.Message}");
         }
     }
+
+    /// <summary>
+    /// Sends the GET and follows the redirects that lead to an http or https address; either the last answer or, for
+    /// a redirect not followed, the failure.
+    /// </summary>
+    private static async Task<(HttpResponseMessage? Answer, Outcome? Refused)> SendFollowingRedirectsAsync(Uri uri, CancellationToken token)
+    {
+        var visited = new List<Uri> { uri };
+        for (int redirects = 0; ; redirects++)
+        {
+            var response = await SendAsync(visited[^1], token).ConfigureAwait(false);
+            if (!IsRedirect(response)) return (response, null);
+            long code = (long)response.StatusCode;
+            var from = visited[^1];
+            var to = new Uri(from, response.Headers.Location!);
+            response.Dispose();
+            string? refusal =
+                to.Scheme != Uri.UriSchemeHttp && to.Scheme != Uri.UriSchemeHttps ? $"The server redirected to '{to}'; only http and https addresses are followed."
+                : from.Scheme == Uri.UriSchemeHttps && to.Scheme == Uri.UriSchemeHttp ? $"The server redirected from https to the plain http address '{to}', which is not followed."
+                : visited.Contains(to) ? $"The server redirects in a loop: {string.Join(" -> ", visited.SkipWhile(u => u != to).Append(to))}."
+                : redirects == MaxRedirects ? $"The server redirected more than {MaxRedirects} times; the last address was '{to}'."
+                : null;
+            if (refusal is not null) return (null, Outcome.Fail(WebRequestResult.ProtocolError, code, refusal));
+            visited.Add(to);
+        }
+    }
+
+    private static async Task<HttpResponseMessage> SendAsync(Uri uri, CancellationToken token)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Get, uri);
+        return await Client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+    }
+
+    private static bool IsRedirect(HttpResponseMessage response) =>
+        (int)response.StatusCode is 301 or 302 or 303 or 307 or 308 && response.Headers.Location is not null;
 
     /// <summary>Reads the body, stopping as soon as it passes the cap; null when it did.</summary>
     private async Task<byte[]?> ReadCappedAsync(HttpResponseMessage response, long? declared, CancellationToken token)

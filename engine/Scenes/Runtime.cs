@@ -100,7 +100,7 @@ public sealed class Runtime : IDisposable
         Registry = new ComponentRegistry(this);
         Routines = new RoutineScheduler(this);
         DelayedCalls = new DelayedCallScheduler(this);
-        Preferences = new Preferences(Path.Combine(PersistentDataPath, "preferences.json"));
+        Preferences = new Preferences(Path.Combine(PersistentDataPath, "preferences.json"), () => Now);
         ActiveScene = new Scene("Untitled", -1);
         _current = this;
     }

@@ -5,19 +5,45 @@ namespace Engine;
 
 /// <summary>
 /// The key-value preference store: string, int and float values in one JSON file. Saving replaces the file
-/// atomically (temporary file, flush to disk, rename), so a crash at any moment leaves either the old or the new
-/// file whole. A damaged file is reported once, moved aside, and the store starts empty.
+/// atomically (a temporary file of this process alone, flush to disk, rename), so a crash at any moment leaves
+/// either the old or the new file whole; the next load removes the temporary file a crash left. A file that
+/// cannot be read or understood is reported once, moved aside, and the store starts empty. A save that fails is
+/// reported once and retried with a growing pause; the values stay in memory meanwhile.
 /// </summary>
 public sealed class Preferences
 {
+    /// <summary>Pause before the first retry of a failed save; it doubles with each failure up to <see cref="MaxRetryDelay"/>.</summary>
+    public static readonly TimeSpan FirstRetryDelay = TimeSpan.FromSeconds(1);
+
+    /// <summary>Longest pause between two tries of a failing save.</summary>
+    public static readonly TimeSpan MaxRetryDelay = TimeSpan.FromSeconds(60);
+
     private readonly object _gate = new();
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
+    private readonly Func<double> _now;
     private bool _loaded;
     private bool _changed;
+    private int _failedSaves;
+    private double _retryAt;
+    private bool _keepFile;
 
-    public Preferences(string filePath) => FilePath = filePath;
+    /// <param name="filePath">The store's file.</param>
+    /// <param name="now">Seconds on the clock that paces retries of a failed save; null: the wall clock.</param>
+    public Preferences(string filePath, Func<double>? now = null)
+    {
+        FilePath = filePath;
+        if (now is null)
+        {
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            now = () => watch.Elapsed.TotalSeconds;
+        }
+        _now = now;
+    }
 
     public string FilePath { get; }
+
+    /// <summary>Reads the whole file; a seam for tests that need a read to fail.</summary>
+    public Func<string, byte[]> ReadFile { get; set; } = File.ReadAllBytes;
 
     public string GetString(string key, string defaultValue = "") =>
         TryGet(key, out var v) && v is string s ? s : defaultValue;
@@ -63,25 +89,27 @@ public sealed class Preferences
         }
     }
 
-    /// <summary>Writes the store to disk now.</summary>
+    /// <summary>Writes the store to disk now; a failure is reported (once) and the engine retries later.</summary>
     public void Save()
     {
         lock (_gate)
         {
             EnsureLoaded();
-            WriteFile();
-            _changed = false;
+            _changed = true;
+            TrySave();
         }
     }
 
-    /// <summary>Writes the store only when something changed since the last save; the engine calls it each frame.</summary>
+    /// <summary>
+    /// Writes the store when something changed since the last save; the engine calls it each frame. After a
+    /// failed save it waits out the retry pause first.
+    /// </summary>
     public void SaveIfChanged()
     {
         lock (_gate)
         {
-            if (!_changed) return;
-            WriteFile();
-            _changed = false;
+            if (!_changed || (_failedSaves > 0 && _now() < _retryAt)) return;
+            TrySave();
         }
     }
 
@@ -93,6 +121,8 @@ public sealed class Preferences
             _values.Clear();
             _loaded = false;
             _changed = false;
+            _failedSaves = 0;
+            _keepFile = false;
         }
     }
 
@@ -123,37 +153,113 @@ public sealed class Preferences
     {
         if (_loaded) return;
         _loaded = true;
-        if (!File.Exists(FilePath)) return;
+        RemoveLeftoverTemporaries();
+        string problem;
+        if (Directory.Exists(FilePath))
+        {
+            problem = "it is a folder";
+        }
+        else if (!File.Exists(FilePath))
+        {
+            return;
+        }
+        else if (new FileInfo(FilePath).Length == 0)
+        {
+            // NOTE: checked before opening: opening a named pipe would wait for a writer, and it reports no length.
+            problem = "it is empty or not a regular file";
+        }
+        else
+        {
+            byte[] bytes;
+            try
+            {
+                bytes = ReadFile(FilePath);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+            {
+                Damaged($"it could not be read: {e.Message}");
+                return;
+            }
+            try
+            {
+                foreach (var (key, value) in Parse(bytes)) _values[key] = value;
+                return;
+            }
+            catch (Exception e) when (e is JsonException or FormatException or InvalidDataException or InvalidOperationException or ArgumentException)
+            {
+                problem = e.Message;
+            }
+        }
+        Damaged(problem);
+    }
+
+    /// <summary>Deletes the temporary files of processes that ended during a save; those of a running process are its own.</summary>
+    private void RemoveLeftoverTemporaries()
+    {
+        string? folder = Path.GetDirectoryName(FilePath);
+        string prefix = Path.GetFileName(FilePath) + ".";
+        if (string.IsNullOrEmpty(folder) || !Directory.Exists(folder)) return;
         try
         {
-            var bytes = File.ReadAllBytes(FilePath);
-            foreach (var (key, value) in Parse(bytes)) _values[key] = value;
+            foreach (string temp in Directory.EnumerateFiles(folder, prefix + "*.tmp"))
+            {
+                string rest = Path.GetFileName(temp)[prefix.Length..];
+                int dot = rest.IndexOf('.');
+                if (dot > 0 && int.TryParse(rest.AsSpan(0, dot), NumberStyles.None, CultureInfo.InvariantCulture, out int process) && !IsRunning(process))
+                    TryDelete(temp);
+            }
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidDataException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _values.Clear();
-            string aside = SetAside();
-            Log.Warning($"The preference file {FilePath} is damaged ({e.Message}); it was kept as {aside} and the app starts with default settings.");
-        }
-        catch (IOException e)
-        {
-            Log.Warning($"The preference file {FilePath} could not be read ({e.Message}); the app starts with default settings.");
+            // Leftovers are only clutter; they never stop the store from loading.
         }
     }
 
-    private string SetAside()
+    private static bool IsRunning(int process)
     {
-        string aside = FilePath + ".damaged";
-        for (int n = 1; File.Exists(aside); n++) aside = $"{FilePath}.damaged.{n}";
+        if (process == Environment.ProcessId) return true;
         try
         {
-            File.Move(FilePath, aside);
+            using var p = System.Diagnostics.Process.GetProcessById(process);
+            return !p.HasExited;
         }
-        catch (IOException)
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
         {
-            return FilePath;
+            return false;
         }
-        return aside;
+    }
+
+    /// <summary>Reports the file as damaged, once, keeps it aside and starts from the defaults.</summary>
+    private void Damaged(string problem)
+    {
+        _values.Clear();
+        if (SetAside() is { } aside)
+        {
+            Log.Warning($"The preference file {FilePath} is damaged ({problem}); it was kept as {aside} and the app starts with default settings.");
+        }
+        else
+        {
+            // Saving over a file that could not be kept would lose it; the values of this run stay in memory.
+            _keepFile = true;
+            Log.Warning($"The preference file {FilePath} is damaged ({problem}) and could not be moved aside; the app starts with default settings and leaves the file as it is.");
+        }
+    }
+
+    /// <summary>Moves the damaged file (or folder) to a free ".damaged" name next to it; null when that fails.</summary>
+    private string? SetAside()
+    {
+        string aside = FilePath + ".damaged";
+        for (int n = 1; Path.Exists(aside); n++) aside = $"{FilePath}.damaged.{n}";
+        try
+        {
+            if (Directory.Exists(FilePath)) Directory.Move(FilePath, aside);
+            else File.Move(FilePath, aside);
+            return aside;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
     }
 
     private static IEnumerable<KeyValuePair<string, object>> Parse(byte[] bytes)
@@ -166,6 +272,7 @@ public sealed class Preferences
             var e = entry.Value;
             if (e.ValueKind != JsonValueKind.Object || !e.TryGetProperty("type", out var type) || !e.TryGetProperty("value", out var value))
                 throw new InvalidDataException($"entry '{entry.Name}' has no type and value");
+            if (type.ValueKind != JsonValueKind.String) throw new InvalidDataException($"entry '{entry.Name}' has a type that is not a text");
             object parsed = type.GetString() switch
             {
                 "string" when value.ValueKind == JsonValueKind.String => value.GetString()!,
@@ -176,6 +283,28 @@ public sealed class Preferences
             result.Add(new(entry.Name, parsed));
         }
         return result;
+    }
+
+    /// <summary>Writes the file; on failure reports it once and sets the time of the next try.</summary>
+    private void TrySave()
+    {
+        if (_keepFile) return;
+        try
+        {
+            WriteFile();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _failedSaves++;
+            double pause = Math.Min(FirstRetryDelay.TotalSeconds * Math.Pow(2, Math.Min(_failedSaves - 1, 30)), MaxRetryDelay.TotalSeconds);
+            _retryAt = _now() + pause;
+            if (_failedSaves == 1)
+                Log.Warning($"The preferences could not be saved to {FilePath} ({e.Message}); they stay in memory and saving is tried again.");
+            return;
+        }
+        _changed = false;
+        if (_failedSaves > 0) Log.Info($"The preferences were saved to {FilePath} again.");
+        _failedSaves = 0;
     }
 
     private void WriteFile()
@@ -210,18 +339,40 @@ public sealed class Preferences
             json.WriteEndObject();
         }
 
-        string temp = FilePath + ".tmp";
-        using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        // NOTE: the process id and a random part keep two processes (or two stores) off each other's temporary file.
+        string temp = $"{FilePath}.{Environment.ProcessId}.{Path.GetRandomFileName()}.tmp";
+        try
         {
-            buffer.Position = 0;
-            buffer.CopyTo(file);
-            file.Flush(flushToDisk: true);
+            using (var file = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                buffer.Position = 0;
+                buffer.CopyTo(file);
+                file.Flush(flushToDisk: true);
+            }
+            File.Move(temp, FilePath, overwrite: true);
         }
-        File.Move(temp, FilePath, overwrite: true);
+        catch
+        {
+            TryDelete(temp);
+            throw;
+        }
     }
 
-    public override string ToString() =>
-        string.Join(", ", _values.Select(p => string.Create(CultureInfo.InvariantCulture, $"{p.Key}={p.Value}")));
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
+
+    public override string ToString()
+    {
+        lock (_gate) return string.Join(", ", _values.Select(p => string.Create(CultureInfo.InvariantCulture, $"{p.Key}={p.Value}")));
+    }
 }
 
 /// <summary>The preference store of the running engine.</summary>

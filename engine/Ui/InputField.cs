@@ -59,7 +59,7 @@ public sealed class InputField : Selectable, IKeyHandler
     /// <summary>Inner margin to the left and right of the text, in layout units.</summary>
     public float Padding { get; set; } = 12;
 
-    /// <summary>Raised with the new text after every change.</summary>
+    /// <summary>Raised with the new text after every change; the characters typed between two frames are one change.</summary>
     public UiEvent<string> OnValueChanged { get; private set; } = new();
 
     /// <summary>Raised with the text when editing ends (Enter, Escape, a click elsewhere, focus moved away).</summary>
@@ -152,7 +152,8 @@ public sealed class InputField : Selectable, IKeyHandler
         OnValueChanged.Invoke(_text);
     }
 
-    internal void TypeCharacter(string character) => Insert(character);
+    /// <summary>Typed characters, as many as came in one go; they raise one change event.</summary>
+    internal void TypeText(string typed) => Insert(typed);
 
     internal void PasteText(string text) => Insert(text.Replace("\r\n", " ").Replace('\n', ' ').Replace('\r', ' '));
 
@@ -221,9 +222,18 @@ public sealed class InputField : Selectable, IKeyHandler
         float scale = RectTransform.Canvas?.ScaleFactor ?? 1f;
         float px = FontSize * scale;
         float x = screenX - (r.X + Padding * scale) + _scrollX;
+        // A longer start of the text is never narrower, so halving finds the first caret index at or past x; the
+        // nearest is that one or the one before (measuring every index would cost the square of the length).
+        int lo = 0, hi = _text.Length;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) / 2;
+            if (TextMetrics.Measure(_text[..mid], px) < x) lo = mid + 1;
+            else hi = mid;
+        }
         int best = 0;
         float bestDistance = float.MaxValue;
-        for (int i = 0; i <= _text.Length; i++)
+        for (int i = Math.Max(0, lo - 2); i <= Math.Min(_text.Length, lo + 1); i++)
         {
             if (i > 0 && i < _text.Length && char.IsLowSurrogate(_text[i])) continue;
             float d = Math.Abs(TextMetrics.Measure(_text[..i], px) - x);

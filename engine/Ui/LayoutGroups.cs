@@ -30,7 +30,7 @@ public enum FitMode
     PreferredSize,
 }
 
-/// <summary>Sizes its rectangle to what its layout group needs (e.g. a scroll view's content).</summary>
+/// <summary>Sizes its rectangle to what its layout group needs (e.g. a scroll view's content), or a label to its lines.</summary>
 public sealed class ContentSizeFitter : Component
 {
     public FitMode HorizontalFit { get; set; }

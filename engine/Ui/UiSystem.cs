@@ -19,6 +19,7 @@ public sealed class UiSystem : IFrameSystem
 
     private readonly Runtime _runtime;
     private readonly HashSet<Key> _pressedKeys = [];
+    private readonly System.Text.StringBuilder _typed = new();
     private readonly List<Canvas> _canvases = [];
     private readonly List<IKeyHandler> _keyHandlers = [];
     private readonly DrawList _drawList = new();
@@ -81,6 +82,7 @@ public sealed class UiSystem : IFrameSystem
         var events = Input.Drain();
         foreach (var e in events)
         {
+            if (e.Kind != InputEventKind.Character) FlushTyped();
             switch (e.Kind)
             {
                 case InputEventKind.PointerMove:
@@ -98,7 +100,7 @@ public sealed class UiSystem : IFrameSystem
                     Wheel(e.Wheel);
                     break;
                 case InputEventKind.Character when e.Text is not null:
-                    Focused?.TypeCharacter(e.Text);
+                    _typed.Append(e.Text);
                     break;
                 case InputEventKind.Paste when e.Text is not null:
                     Focused?.PasteText(e.Text);
@@ -109,9 +111,21 @@ public sealed class UiSystem : IFrameSystem
                     break;
             }
         }
+        FlushTyped();
         events.Clear();
         // The scene may have changed under a still pointer (a panel opened), so hover is refreshed every frame.
         UpdateHover();
+    }
+
+    /// <summary>
+    /// Hands the characters typed since the last other event to the focused field in one piece: one insertion and
+    /// one change event, so a burst of typing costs in proportion to its length.
+    /// </summary>
+    private void FlushTyped()
+    {
+        if (_typed.Length == 0) return;
+        Focused?.TypeText(_typed.ToString());
+        _typed.Clear();
     }
 
     /// <summary>Gives the keyboard to <paramref name="field"/> (null: to nobody); the field that had it ends its editing.</summary>
@@ -366,23 +380,43 @@ public sealed class UiSystem : IFrameSystem
         Gui.Reset();
         foreach (var canvas in Canvases())
         {
-            FitSizes(canvas.SceneObject);
-            ArrangeGroups(canvas.SceneObject);
+            // A fitted size depends on widths that the arranging sets (a wrapped label in a flow), so a pass that
+            // changed a size runs again, a few times at most, and what is drawn is settled from the first frame.
+            for (int pass = 0; pass < MaxLayoutPasses; pass++)
+            {
+                bool changed = FitSizes(canvas.SceneObject);
+                ArrangeGroups(canvas.SceneObject);
+                if (!changed) break;
+            }
             PositionScrollContent(canvas.SceneObject);
         }
     }
 
-    /// <summary>Children first, so that a parent fits around children that have already fitted.</summary>
-    private static void FitSizes(SceneObject o)
+    /// <summary>Layout passes a frame runs at most while fitted sizes keep changing.</summary>
+    private const int MaxLayoutPasses = 3;
+
+    /// <summary>Children first, so that a parent fits around children that have already fitted; true when a size changed.</summary>
+    private static bool FitSizes(SceneObject o)
     {
-        if (!o.ActiveSelf) return;
-        foreach (var child in o.Transform.Children) FitSizes(child.Owner);
-        if (o.GetComponent<ContentSizeFitter>() is not { Enabled: true } fitter) return;
-        if (o.GetComponent<LayoutGroup>() is not { Enabled: true } group) return;
-        if (o.GetComponent<RectTransform>() is not { } rt) return;
-        var size = group.PreferredGroupSize();
+        if (!o.ActiveSelf) return false;
+        bool changed = false;
+        foreach (var child in o.Transform.Children) changed |= FitSizes(child.Owner);
+        return FitSize(o) | changed;
+    }
+
+    private static bool FitSize(SceneObject o)
+    {
+        if (o.GetComponent<ContentSizeFitter>() is not { Enabled: true } fitter) return false;
+        if (o.GetComponent<RectTransform>() is not { } rt) return false;
+        Vector2 size;
+        if (o.GetComponent<LayoutGroup>() is { Enabled: true } group) size = group.PreferredGroupSize();
+        // A label fits the height of its lines at its current width, so wrapped text can take part in a flow.
+        else if (o.GetComponent<TextLabel>() is { } label) size = new Vector2(rt.Rect.Width, label.PreferredHeight);
+        else return false;
+        var before = rt.SizeDelta;
         if (fitter.HorizontalFit == FitMode.PreferredSize) rt.SetSizeWithCurrentAnchors(Axis.Horizontal, size.X);
         if (fitter.VerticalFit == FitMode.PreferredSize) rt.SetSizeWithCurrentAnchors(Axis.Vertical, size.Y);
+        return rt.SizeDelta != before;
     }
 
     private static void ArrangeGroups(SceneObject o)

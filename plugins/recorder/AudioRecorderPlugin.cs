@@ -5,7 +5,7 @@
 public sealed class AudioRecorderPlugin() : PluginFacade<AudioRecorderPlugin>(JavaClass, TAG, logsSetDebug: true, isDebug: true)
 {
     public const string TAG = $"[{nameof(AudioRecorderPlugin)}]: ";
-    private const string JavaClass = $"{JavaPlugin.Package}audiorecorder.{nameof(AudioRecorderPlugin)}";
+    public const string JavaClass = $"{JavaPlugin.Package}audiorecorder.{nameof(AudioRecorderPlugin)}";
 
     /// <summary>Tells the Java side where the one recording lives: a folder, a file name, and whether the folder is the app's persistent storage.</summary>
     public void InitAudioRecorder(string outputPath, string filename, bool usePersistentPath) =>

@@ -7,7 +7,7 @@ using Engine;
 public sealed class SpeechPlugin() : PluginFacade<SpeechPlugin>(JavaClass, TAG, logsSetDebug: true)
 {
     public const string TAG = $"[{nameof(SpeechPlugin)}]: ";
-    private const string JavaClass = $"{JavaPlugin.Package}speech.{nameof(SpeechPlugin)}";
+    public const string JavaClass = $"{JavaPlugin.Package}speech.{nameof(SpeechPlugin)}";
 
     private bool _hasInit;
 

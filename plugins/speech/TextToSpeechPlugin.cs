@@ -8,7 +8,7 @@ using Engine;
 public sealed class TextToSpeechPlugin() : PluginFacade<TextToSpeechPlugin>(JavaClass, TAG, logsSetDebug: true)
 {
     public const string TAG = $"[{nameof(TextToSpeechPlugin)}]: ";
-    private const string JavaClass = $"{JavaPlugin.Package}tts.{nameof(TextToSpeechPlugin)}";
+    public const string JavaClass = $"{JavaPlugin.Package}tts.{nameof(TextToSpeechPlugin)}";
 
     // Member name to two-letter code (243 entries), and code to member plus "" to TANGANYIKA (244 entries).
     private Dictionary<string, string> localeCountryDict = new(StringComparer.Ordinal);

@@ -15,12 +15,14 @@ public sealed class NativeUiOnDesktopTests : IDisposable
     {
         string shots = Path.Combine(_program.DataHome, "shots");
         string script = Path.Combine(_program.DataHome, "native-ui.txt");
-        // Clicks and probes are in window pixels of the page at 480x800: the toast button, the alert button, its OK.
+        // Clicks and probes are in window pixels at 480x800: the page's link on the hub's contents, the toast
+        // button, the alert button, its OK.
         File.WriteAllText(script, string.Join('\n',
+            "12 click 127 235",
             $"20 screenshot {shots}/page.png",
-            "25 click 240 450",
+            "25 click 240 496",
             $"35 screenshot {shots}/toast.png",
-            "40 click 353 240",
+            "40 click 353 286",
             $"50 screenshot {shots}/alert.png",
             "55 click 240 449",
             $"300 screenshot {shots}/after.png"));

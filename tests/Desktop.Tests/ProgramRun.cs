@@ -11,6 +11,9 @@ internal sealed class ProgramRun : IDisposable
         Directory.CreateDirectory(DataHome);
     }
 
+    /// <summary>The folder the program runs from; a test may point it at a changed copy.</summary>
+    public string ProgramFolder { get; init; } = AppContext.BaseDirectory;
+
     /// <summary>XDG_DATA_HOME of the program, so that a test run never touches the user's own settings.</summary>
     public string DataHome { get; }
 
@@ -36,7 +39,7 @@ internal sealed class ProgramRun : IDisposable
             UseShellExecute = false,
             WorkingDirectory = DataHome,
         };
-        start.ArgumentList.Add(ProgramPath);
+        start.ArgumentList.Add(ProgramFolder == AppContext.BaseDirectory ? ProgramPath : Path.Combine(ProgramFolder, "PrankSounds.dll"));
         foreach (var a in args) start.ArgumentList.Add(a);
         start.Environment["XDG_DATA_HOME"] = DataHome;
         // The program plays through the tests' own sound server where one can run, else through its silent device.

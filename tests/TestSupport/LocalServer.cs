@@ -12,7 +12,8 @@ namespace TestSupport;
 /// Routes: "/picture.png" the given PNG; "/big.png" the PNG followed by 64 KiB of zeros, chunked; "/text" the five
 /// bytes "hello" as plain text; "/broken" HTTP 500; "/announced-big" announces 10 MiB, sends 1 KiB and breaks off;
 /// "/endless" sends chunked blocks for 20 s, so only a client that stops reading ends it; "/silent" never answers;
-/// any other path HTTP 404.
+/// "/redirect?to=ADDRESS" redirects (302) to ADDRESS; "/hops/N" redirects to "/hops/N-1", and "/hops/0" to
+/// "/picture.png"; "/loop/a" and "/loop/b" redirect to each other; any other path HTTP 404.
 /// </remarks>
 public sealed class LocalServer : IDisposable
 {
@@ -51,7 +52,13 @@ public sealed class LocalServer : IDisposable
     private async Task Serve(HttpListenerContext context, CancellationToken stop)
     {
         var response = context.Response;
-        switch (context.Request.Url!.AbsolutePath)
+        string path = context.Request.Url!.AbsolutePath;
+        if (path.StartsWith("/hops/") && int.TryParse(path["/hops/".Length..], out int hops))
+        {
+            Redirect(response, hops == 0 ? "/picture.png" : $"/hops/{hops - 1}");
+            return;
+        }
+        switch (path)
         {
             case "/picture.png":
                 response.ContentType = "image/png";
@@ -86,10 +93,25 @@ public sealed class LocalServer : IDisposable
             case "/silent":
                 await Task.Delay(Timeout.Infinite, stop);
                 break;
+            case "/redirect":
+                Redirect(response, context.Request.QueryString["to"]!);
+                break;
+            case "/loop/a":
+                Redirect(response, "/loop/b");
+                break;
+            case "/loop/b":
+                Redirect(response, "/loop/a");
+                break;
             default:
                 response.StatusCode = 404;
                 break;
         }
+    }
+
+    private static void Redirect(HttpListenerResponse response, string location)
+    {
+        response.StatusCode = 302;
+        response.RedirectLocation = location;
     }
 
     private async Task AcceptLoop()

@@ -11,7 +11,8 @@ public sealed class TestEngine : IDisposable
 {
     private readonly bool _ownsFolder;
 
-    public TestEngine(float frameTime = 1f / 60f, bool android = false, string? dataFolder = null, int width = 480, int height = 800)
+    /// <param name="dataPath">The folder of the bundled content; null: the test's own output folder.</param>
+    public TestEngine(float frameTime = 1f / 60f, bool android = false, string? dataFolder = null, int width = 480, int height = 800, string? dataPath = null)
     {
         _ownsFolder = dataFolder is null;
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "engine-tests", Guid.NewGuid().ToString("N"));
@@ -23,7 +24,7 @@ public sealed class TestEngine : IDisposable
         {
             Clock = Clock,
             PersistentDataPath = DataFolder,
-            DataPath = AppContext.BaseDirectory,
+            DataPath = dataPath ?? AppContext.BaseDirectory,
             Java = android ? Java : new NoJavaBridge(),
             ScreenWidth = width,
             ScreenHeight = height,

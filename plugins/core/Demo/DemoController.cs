@@ -47,6 +47,13 @@ public sealed class DemoController : Component
         ShowDemo(currentPage);
     }
 
+    /// <summary>Shows <paramref name="page"/>, kept within the first and the last page (the hub's contents open pages so).</summary>
+    public void ShowPage(int page)
+    {
+        currentPage = Math.Clamp(page, 0, Math.Max(0, maxPage - 1));
+        ShowDemo(currentPage);
+    }
+
     /// <summary>Asks the engine to quit.</summary>
     public void Quit()
     {

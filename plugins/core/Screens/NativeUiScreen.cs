@@ -1,4 +1,3 @@
-using Engine;
 using Engine.Ui;
 
 /// <summary>Composes the native-UI screen (<see cref="AndroidNativeUIDemo"/>) on a demo hub page.</summary>
@@ -6,57 +5,56 @@ public static class NativeUiScreen
 {
     public const string Title = "Native UI";
 
-    /// <summary>Builds the widgets and the screen component on <paramref name="page"/> and wires them.</summary>
-    public static void Compose(RectTransform page)
+    /// <summary>Builds the widgets and the screen component on <paramref name="area"/> and wires them.</summary>
+    public static void Compose(RectTransform area)
     {
-        var screen = DemoPageKit.AddScreen<AndroidNativeUIDemo>(page);
+        var page = Page.On(area, UtilsPlugin.JavaClass);
+        var screen = page.Screen<AndroidNativeUIDemo>();
 
-        DemoPageKit.Intro(page, "Android's own pop-ups, loading indicator and toast, opened through the utility plugin.");
-        var status = DemoPageKit.Status(page, "Press a button to open a native view.");
+        page.Intro("Android's own pop-ups, loading indicator and toast, opened through the utility plugin.");
+        var status = page.Status("Press a button to open a native view.");
 
-        DemoPageKit.Section(page, "Pop-ups", 76);
-        var popups = DemoPageKit.Row(page, "PopupRow", 100);
-        DemoPageKit.Button(popups, "RateUsButton", "Rate us", () =>
+        page.Section("Pop-ups");
+        var popups = page.Row("PopupRow");
+        popups.Button("RateUsButton", "Rate us", () =>
         {
             screen.ShowRatePopup();
-            status.Say(DemoPageKit.AfterCall("Asked for the rate-us pop-up."));
+            status.Say(page.AfterCall("Asked for the rate-us pop-up."));
         });
-        DemoPageKit.Button(popups, "AlertButton", "Alert", () =>
+        popups.Button("AlertButton", "Alert", () =>
         {
             screen.ShowAlertPopup();
-            status.Say(DemoPageKit.AfterCall("Asked for the alert pop-up."));
+            status.Say(page.AfterCall("Asked for the alert pop-up."));
         });
 
-        DemoPageKit.Section(page, "Loading indicator", 170);
-        var loading = DemoPageKit.Row(page, "LoadingRow", 194);
-        DemoPageKit.Button(loading, "ShowLoadingButton", "Show for 1 s", () =>
+        page.Section("Loading indicator");
+        var loading = page.Row("LoadingRow");
+        loading.Button("ShowLoadingButton", "Show for 1 s", () =>
         {
             bool wasLoading = screen.isLoading;
             screen.ShowNativeLoading();
-            if (!wasLoading) status.Say(DemoPageKit.AfterCall("Loading indicator asked for; it hides after 1 second."));
-        }, 0x14B8A6);
-        DemoPageKit.Button(loading, "HideLoadingButton", "Hide now", () =>
+            if (!wasLoading) status.Say(page.AfterCall("Loading indicator asked for; it hides after 1 second."));
+        }, Palette.Teal);
+        loading.Button("HideLoadingButton", "Hide now", () =>
         {
             screen.HideNativeLoading();
-            status.Say(DemoPageKit.AfterCall("Loading indicator hidden."));
-        }, light: true);
-        var loadingState = page.AddLabel("LoadingState", "", 14, TextAnchor.MiddleLeft, UiTheme.MutedText).PlaceTop(250, 22, DemoPageKit.Margin, DemoPageKit.Margin);
+            status.Say(page.AfterCall("Loading indicator hidden."));
+        }, Palette.Neutral);
         // The line follows the screen's own flag, so the timer's hide shows up too.
-        DemoPageKit.Bind(loadingState, () => screen.isLoading ? "Indicator showing…" : "Indicator hidden");
+        Page.Bind(page.Line("LoadingState", "", TextStyle.Hint), () => screen.isLoading ? "Indicator showing…" : "Indicator hidden");
 
-        DemoPageKit.Section(page, "Toast", 286);
-        var toast = DemoPageKit.Row(page, "ToastRow", 310);
-        DemoPageKit.Button(toast, "ToastButton", "Show a toast", () =>
+        page.Section("Toast");
+        page.Button("ToastButton", "Show a toast", () =>
         {
             screen.ShowToastMessage();
-            status.Say(DemoPageKit.AfterCall("Asked for the toast \"insert your message here\"."));
-        }, 0x8B5CF6);
+            status.Say(page.AfterCall("Asked for the toast \"insert your message here\"."));
+        }, Palette.Violet);
 
-        DemoPageKit.Section(page, "Demo pages", 380);
-        var paging = DemoPageKit.Row(page, "PagingRow", 404);
-        DemoPageKit.Button(paging, "PrevDemoButton", "← Previous demo", screen.PrevDemo, light: true);
-        DemoPageKit.Button(paging, "NextDemoButton", "Next demo →", screen.NextDemo, light: true);
-        var quit = DemoPageKit.Row(page, "QuitRow", 466);
-        DemoPageKit.Button(quit, "QuitButton", "Quit the app", screen.Quit, 0x64748B);
+        page.Section("Demo pages");
+        var paging = page.Row("PagingRow");
+        paging.Button("PrevDemoButton", "← Previous", screen.PrevDemo, Palette.Neutral);
+        paging.Button("NextDemoButton", "Next →", screen.NextDemo, Palette.Neutral);
+        paging.Button("QuitButton", "Quit app", screen.Quit, Palette.Danger);
+        page.OffDeviceNote();
     }
 }

@@ -8,56 +8,55 @@ public static class UiHelpersScreen
 {
     public const string Title = "UI helpers";
 
-    private const float Margin = DemoPageKit.Margin;
-
-    /// <summary>Builds the widgets and the helper components on <paramref name="page"/> and wires them.</summary>
-    public static void Compose(RectTransform page)
+    /// <summary>Builds the widgets and the helper components on <paramref name="area"/> and wires them.</summary>
+    public static void Compose(RectTransform area)
     {
-        var status = DemoPageKit.Status(page, "Try the helpers above.");
+        var page = Page.On(area);
+        var status = page.Status("Try the helpers below.");
 
         // Hide and show: the badge disappears for a while, then comes back.
-        DemoPageKit.Section(page, "Hide and show", 14);
-        var badge = page.AddPanel("Badge", UiTheme.Hex(0x10B981), 12).Place(Anchors.TopLeft, Margin, -38, 200, 50);
-        badge.AddLabel("Text", "Now you see me", 17, TextAnchor.MiddleCenter, Color.White, bold: true).Stretch();
+        page.Section("Hide and show");
+        var row = page.Row("HideShowRow");
+        var badge = row.Cell("BadgeCell").SceneObject.AddPanel("Badge", Palette.Go, 12);
+        badge.AddLabel("Text", "Now you see me", 17, TextAnchor.MiddleCenter, Palette.OnFace, bold: true).Stretch();
         // NOTE: the helper lives outside the page, so that paging away mid-way still brings the badge back.
         var hideShow = new SceneObject(nameof(HideShowObject)).AddComponent<HideShowObject>(h =>
         {
             h.target = badge.SceneObject;
             h.delay = 1.5f;
         });
-        DemoPageKit.Button(page, "HideShowButton", "Hide for 1.5 s", () =>
+        row.Button("HideShowButton", "Hide for 1.5 s", () =>
         {
             hideShow.HideAndShow();
             status.Say("The badge hides for 1.5 seconds, then shows again.");
-        }).Place(Anchors.TopRight, -Margin, -38, 200, 50);
+        });
 
         // Flip-book: frames drawn in code, the speed on a slider.
-        DemoPageKit.Section(page, "Flip-book", 108);
-        var picture = DemoPageKit.Picture(page, "FlipBook", 132, 96);
+        page.Section("Flip-book");
+        var picture = page.Picture("FlipBook", 96);
         var frames = FlipBookFrames(96, 8);
         picture.Texture = frames[0];
-        var animator = page.SceneObject.AddComponent<ImageAnimator>(a =>
+        var animator = area.SceneObject.AddComponent<ImageAnimator>(a =>
         {
             a.targetImage = picture;
             a.frames = frames;
         });
-        var speed = page.AddLabel("SpeedValue", "10 pictures a second", 15, TextAnchor.MiddleLeft, UiTheme.Text).PlaceTop(146, 24, 150, Margin);
-        page.AddSlider("SpeedSlider", 1, 30, animator.framesPerSecond, wholeNumbers: true, onValueChanged: v =>
+        var (speed, slider) = page.Slider("Speed", "10 pictures a second", 1, 30, animator.framesPerSecond, wholeNumbers: true);
+        slider.OnValueChanged.AddListener(v =>
         {
             animator.framesPerSecond = (int)v;
             speed.Text = string.Format(CultureInfo.InvariantCulture, "{0} picture{1} a second", (int)v, (int)v == 1 ? "" : "s");
-        }).PlaceTop(180, 32, 150, Margin);
+        });
 
         // Version label.
-        DemoPageKit.Section(page, "Version", 260);
-        var version = page.AddLabel("VersionText", "", 18, TextAnchor.MiddleLeft, UiTheme.Text, bold: true).PlaceTop(284, 28, Margin, Margin);
-        page.SceneObject.AddComponent<AppVersionController>(a => a.versionText = version);
+        page.Section("Version");
+        var version = page.Line("VersionText", "", TextStyle.Strong with { Size = 18 });
+        area.SceneObject.AddComponent<AppVersionController>(a => a.versionText = version);
 
         // E-mail check of a typed address.
-        DemoPageKit.Section(page, "E-mail check", 332);
-        var email = page.AddInputField("EmailField", "name@example.org", ContentType.Standard, 254).PlaceTop(356, 48, Margin, Margin);
-        var verdict = page.AddLabel("EmailVerdict", "Type an address.", 16, TextAnchor.MiddleLeft, UiTheme.MutedText, bold: true)
-            .PlaceTop(410, 26, Margin, Margin);
+        page.Section("E-mail check");
+        var email = page.Field("EmailField", "name@example.org", characterLimit: 254);
+        var verdict = page.Line("EmailVerdict", "Type an address.", TextStyle.Strong with { Size = 16, Muted = true });
         email.OnValueChanged.AddListener(text => verdict.Text = EmailVerdict(text));
         email.OnEndEdit.AddListener(text => status.Say(text.Length == 0 ? "No address typed." : $"Checked \"{text}\": {EmailVerdict(text)}"));
     }
@@ -90,7 +89,7 @@ public static class UiHelpersScreen
                     bool flag = x > cx + r * 0.7f && x < cx + r * 0.7f + size * 0.16f && y > cy - size * 0.34f && y < cy - size * 0.26f + (x - cx - r * 0.7f) * 0.3f;
                     bool floor = y > size * 0.9f && y < size * 0.93f && x > size * 0.15f && x < size * 0.85f;
                     pixels[y * size + x] = head || stem || flag ? ink.ToColor32()
-                        : floor ? UiTheme.Border.ToColor32()
+                        : floor ? Palette.Border.ToColor32()
                         : Color.Clear.ToColor32();
                 }
             }

@@ -2,7 +2,7 @@
 public sealed class UtilsPlugin() : GuardedPluginFacade<UtilsPlugin>(JavaClass, TAG, logsSetDebug: false)
 {
     public const string TAG = $"[{nameof(UtilsPlugin)}]: ";
-    private const string JavaClass = $"{JavaPlugin.Package}utils.{nameof(UtilsPlugin)}";
+    public const string JavaClass = $"{JavaPlugin.Package}utils.{nameof(UtilsPlugin)}";
 
     /// <summary>The Android class whose static "scanFile" indexes a file for the gallery.</summary>
     public const string MediaScannerClass = "android.media.MediaScannerConnection";

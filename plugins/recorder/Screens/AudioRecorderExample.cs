@@ -1,4 +1,3 @@
-using System.Globalization;
 using Engine;
 using Engine.Ui;
 
@@ -7,7 +6,7 @@ using Engine.Ui;
 /// pitch of the next playback, and a status label shows the last command. The Java side never answers, so the
 /// status is the screen's own and keeps no record of whether it is recording or playing.
 /// </summary>
-public sealed class AudioRecorderExample : Component
+public sealed class AudioRecorderExample : PluginScreen
 {
     private const string RecordingFileName = "testAudioRecord";
 
@@ -16,9 +15,6 @@ public sealed class AudioRecorderExample : Component
 
     /// <summary>Seconds after which the status returns to "Idle...".</summary>
     public float wait = 1.0f;
-
-    /// <summary>Shows the last command.</summary>
-    public TextLabel? statusText;
 
     /// <summary>Playback pitch passed to the next playback.</summary>
     public float pitch = 1.0f;
@@ -90,21 +86,13 @@ public sealed class AudioRecorderExample : Component
         if (pitchSlider is null) return;
         pitch = pitchSlider.Value;
         UpdatePitch();
-        Log.Info("OnSliderValueChange pitch " + Format(pitch));
+        Log.Info("OnSliderValueChange pitch " + FormatFloat(pitch));
     }
 
     /// <summary>Sends <see cref="volume"/> to the facade.</summary>
     public void SetVolume() => audioRecorderPlugin?.SetVolume(volume);
 
-    private void UpdatePitch()
-    {
-        if (pitchText is not null) pitchText.Text = "Pitch: " + Format(pitch);
-    }
-
-    private void SetStatus(string val)
-    {
-        if (statusText is not null) statusText.Text = val;
-    }
+    private void UpdatePitch() => Show(pitchText, "Pitch: " + FormatFloat(pitch));
 
     private void DelayIdle() => SetStatus("Idle...");
 
@@ -112,7 +100,4 @@ public sealed class AudioRecorderExample : Component
     protected override void OnApplicationPause(bool paused) => audioRecorderPlugin?.ReleaseAudio();
 
     protected override void OnDestroy() => audioRecorderPlugin?.ReleaseAudio();
-
-    /// <summary>The general number format: up to 7 significant digits, no trailing zeros.</summary>
-    private static string Format(float value) => value.ToString("G7", CultureInfo.InvariantCulture);
 }

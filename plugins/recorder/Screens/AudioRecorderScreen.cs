@@ -1,57 +1,58 @@
-using Engine;
-using Engine.Graphics;
 using Engine.Ui;
 
 /// <summary>
 /// Composes the recorder screen into a page: a status card, the record and playback buttons in two rows, and the
-/// pitch slider with its label beside it, all wired to an <see cref="AudioRecorderExample"/> on the page itself.
+/// pitch slider with its value beside it, all wired to an <see cref="AudioRecorderExample"/> on the page itself.
 /// </summary>
 public static class AudioRecorderScreen
 {
+    public const string Title = "Audio recorder";
+
     /// <summary>Slowest and fastest playback offered; 1 is the recorded speed.</summary>
     public const float MinPitch = 0.5f, MaxPitch = 2f;
 
     /// <summary>The slider moves in steps of 1/20, so that the label reads 1.05 rather than 1.048387.</summary>
     private const float PitchStepsPerUnit = 20;
 
-    private const float Margin = 20;
+    /// <summary>What the page says where the recorder's Java class is not served.</summary>
+    public const string OffDeviceText = "Recording and playback happen on an Android phone; here the buttons only show their status.";
 
-    /// <summary>Builds the widgets into <paramref name="page"/>, which they fill from its top edge down.</summary>
-    public static void Compose(RectTransform page)
+    /// <summary>Builds the widgets into <paramref name="area"/>, which they fill from its top edge down.</summary>
+    public static void Compose(RectTransform area)
     {
-        var screen = page.SceneObject.AddComponent<AudioRecorderExample>();
+        var screen = area.SceneObject.AddComponent<AudioRecorderExample>();
+        var page = Page.On(area, AudioRecorderPlugin.JavaClass);
 
-        var card = page.AddPanel("StatusCard", UiTheme.Surface, UiTheme.CornerRadius).PlaceTop(12, 92, Margin, Margin);
-        card.AddLabel("StatusCaption", "STATUS", 13, TextAnchor.MiddleLeft, UiTheme.MutedText, bold: true).PlaceTop(12, 18, 18, 18);
-        screen.statusText = card.AddLabel("StatusText", "Idle...", 28, TextAnchor.MiddleLeft, UiTheme.Text, bold: true).PlaceTop(34, 46, 18, 18);
+        var card = page.Box("StatusCard");
+        card.Line("StatusCaption", "STATUS", TextStyle.Caption);
+        screen.statusText = card.Line("StatusText", "Idle...", TextStyle.Large);
 
-        Section(page, "RecordSection", "RECORD", 122);
-        var recordRow = page.AddHorizontalGroup("RecordButtons", 12).PlaceTop(146, 56, Margin, Margin);
-        recordRow.AddButton("StartAudioRecordButton", "Record", screen.StartAudioRecord, UiTheme.Hex(0xE5484D), fontSize: 19);
-        recordRow.AddButton("StopAudioRecordButton", "Stop recording", screen.StopAudioRecord, UiTheme.Hex(0x1E2330), fontSize: 19);
+        page.Section("Record");
+        var recordRow = page.Row("RecordButtons", 56);
+        recordRow.Button("StartAudioRecordButton", "Record", screen.StartAudioRecord, Palette.Danger);
+        recordRow.Button("StopAudioRecordButton", "Stop recording", screen.StopAudioRecord, Palette.Neutral);
 
-        Section(page, "PlaybackSection", "PLAYBACK", 220);
-        var playRow = page.AddHorizontalGroup("PlaybackButtons", 12).PlaceTop(244, 56, Margin, Margin);
-        playRow.AddButton("PlayAudioRecordButton", "Play", screen.PlayAudioRecord, UiTheme.Hex(0x2EAD6B), fontSize: 19);
-        playRow.AddButton("PauseAudioRecordPlayButton", "Pause", screen.PauseAudioRecordPlay, UiTheme.Hex(0xF59E0B), fontSize: 19);
-        playRow.AddButton("StopAudioRecordPlayButton", "Stop", screen.StopAudioRecordPlay, UiTheme.Hex(0x475569), fontSize: 19);
+        page.Section("Playback");
+        var playRow = page.Row("PlaybackButtons", 56);
+        playRow.Button("PlayAudioRecordButton", "Play", screen.PlayAudioRecord, Palette.Go);
+        playRow.Button("PauseAudioRecordPlayButton", "Pause", screen.PauseAudioRecordPlay, Palette.Caution);
+        playRow.Button("StopAudioRecordPlayButton", "Stop", screen.StopAudioRecordPlay, Palette.Neutral);
 
-        Section(page, "PitchSection", "PITCH", 318);
-        var slider = page.AddSlider("PitchSlider", MinPitch, MaxPitch, screen.pitch).PlaceTop(340, 40, Margin, 136);
+        page.Section("Pitch");
+        // The value sits at the slider's right; the range's ends under it.
+        var pitch = page.Block("PitchBlock", 40);
+        var slider = pitch.AddSlider("PitchSlider", MinPitch, MaxPitch, screen.pitch).Stretch(0, 0, 116, 0);
+        slider.TrackColor = Palette.Track;
+        slider.FillColor = Palette.Primary;
         screen.pitchSlider = slider;
-        screen.pitchText = page.AddLabel("PitchText", "", 20, TextAnchor.MiddleRight, UiTheme.Text, bold: true)
-            .Place(Anchors.TopRight, -Margin, -340, 108, 40);
-        page.AddLabel("PitchMin", Number(MinPitch), 13, TextAnchor.MiddleLeft, UiTheme.MutedText).PlaceTop(382, 18, Margin, 136);
-        page.AddLabel("PitchMax", Number(MaxPitch), 13, TextAnchor.MiddleRight, UiTheme.MutedText).PlaceTop(382, 18, Margin, 136);
+        screen.pitchText = pitch.AddLabel("PitchText", "", 20, TextAnchor.MiddleRight, Palette.Text, bold: true).Place(Anchors.Right, 0, 0, 108, 40);
+        var range = page.Block("PitchRange", 18);
+        range.AddLabel("PitchMin", PluginScreen.FormatFloat(MinPitch), 13, TextAnchor.MiddleLeft, Palette.MutedText).Stretch(0, 0, 116, 0);
+        range.AddLabel("PitchMax", PluginScreen.FormatFloat(MaxPitch), 13, TextAnchor.MiddleRight, Palette.MutedText).Stretch(0, 0, 116, 0);
         WireInSteps(slider, screen.OnSliderValueChange);
 
-        if (!Application.IsAndroid)
-            page.AddLabel("DesktopHint", "Recording and playback happen on an Android phone; here the buttons only show their status.",
-                15, TextAnchor.UpperCenter, UiTheme.MutedText, wrap: true).PlaceTop(420, 44, Margin + 10, Margin + 10);
+        page.OffDeviceNote(OffDeviceText);
     }
-
-    private static void Section(RectTransform page, string name, string title, float top) =>
-        page.AddLabel(name, title, 13, TextAnchor.MiddleLeft, UiTheme.MutedText, bold: true).PlaceTop(top, 20, Margin, Margin);
 
     /// <summary>Snaps the slider to its steps and calls <paramref name="changed"/> only when the snapped value moves.</summary>
     private static void WireInSteps(Slider slider, Action changed)
@@ -66,6 +67,4 @@ public static class AudioRecorderScreen
             changed();
         });
     }
-
-    private static string Number(float value) => value.ToString("G7", System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -8,7 +8,7 @@ using Pell;
 /// handlers (subscribed while enabled and not paused), the hand-off of callbacks to the main thread, the ending
 /// buttons and the optional labels.
 /// </summary>
-public abstract class SpeechRecognizerDemoBase : Component
+public abstract class SpeechRecognizerDemoBase : PluginScreen
 {
     public const string TAG = "[SpeechRecognizerDemo]: ";
 
@@ -21,11 +21,7 @@ public abstract class SpeechRecognizerDemoBase : Component
     /// <summary>"Partial Result: {0}" with the first candidate of the last partial result.</summary>
     public TextLabel? partialResultText;
 
-    /// <summary>"Status: {0}".</summary>
-    public TextLabel? statusText;
-
     protected SpeechPlugin? speechPlugin;
-    protected Dispatcher? dispatcher;
     protected UtilsPlugin? utilsPlugin;
 
     private SpeechPlugin? _subscribedTo;
@@ -135,10 +131,7 @@ public abstract class SpeechRecognizerDemoBase : Component
     // ---- status --------------------------------------------------------------------------------------------------
 
     /// <summary>Shows "Status: " and the text, if the label exists.</summary>
-    public void UpdateStatus(string status)
-    {
-        if (statusText.Exists()) statusText!.Text = string.Format(CultureInfo.InvariantCulture, "Status: {0}", status);
-    }
+    public void UpdateStatus(string status) => SetStatus(string.Format(CultureInfo.InvariantCulture, "Status: {0}", status));
 
     /// <summary>Runs after a final result (with a result label) or an error: the first screen's beep comes back.</summary>
     protected virtual void AfterRunEnded()
@@ -146,11 +139,6 @@ public abstract class SpeechRecognizerDemoBase : Component
     }
 
     // ---- recognizer callbacks: on the Java thread they only queue; the closures run on the main thread -----------
-
-    private void Post(Action action) => dispatcher?.InvokeAction(() =>
-    {
-        if (!IsDestroyed) action();
-    });
 
     private void OnReadyForSpeech(string data) => Post(() =>
     {

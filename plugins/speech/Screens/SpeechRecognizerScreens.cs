@@ -1,7 +1,4 @@
-using Engine;
 using Engine.Ui;
-using static DemoPageKit;
-using static SpeechPageKit;
 
 /// <summary>
 /// Composes the speech recognizer screen (<see cref="SpeechRecognizerDemo"/>): listen with or without the beep,
@@ -11,43 +8,46 @@ public static class SpeechRecognizerScreen
 {
     public const string Title = "Speech recognizer";
 
-    /// <summary>Builds the widgets and the screen component on <paramref name="page"/> and wires them.</summary>
-    public static void Compose(RectTransform page) => Build(page);
+    /// <summary>Builds the widgets and the screen component on <paramref name="area"/> and wires them.</summary>
+    public static void Compose(RectTransform area) => Build(area);
 
     /// <summary>As <see cref="Compose"/>, returning the screen component.</summary>
-    public static SpeechRecognizerDemo Build(RectTransform page)
+    public static SpeechRecognizerDemo Build(RectTransform area)
     {
         SpeechRecognizerDemo screen = null!;
-        Intro(page, "Speak after pressing listen; the recognizer's best guess shows below.", 12);
-        var listen = Row(page, "ListenButtons", 72, spacing: RowSpacing);
-        Button(listen, "ListenButton", "Listen", () => screen.StartListening(), Accent);
-        Button(listen, "ListenNoBeepButton", "Listen silently", () => screen.StartListeningNoBeep(), Accent);
-        var lines = ResultBox(page, 134);
-        EndingButtons(page, 250, () => screen);
+        var page = Start(area);
+        page.Intro("Speak after pressing listen; the recognizer's best guess shows below.");
+        var listen = page.Row("ListenButtons");
+        listen.Button("ListenButton", "Listen", () => screen.StartListening(), Palette.Violet);
+        listen.Button("ListenNoBeepButton", "Listen silently", () => screen.StartListeningNoBeep(), Palette.Violet);
+        var lines = ResultBox(page);
+        EndingButtons(page, () => screen);
 
-        HintOffDevice(page, 312);
-
-        screen = AddScreen<SpeechRecognizerDemo>(page, lines.WireTo);
+        page.OffDeviceNote(SpeakScreen.OffDeviceText);
+        screen = page.Screen<SpeechRecognizerDemo>(lines.WireTo);
         return screen;
     }
 
-    /// <summary>The status, result and partial-result lines in one box, 100 units high.</summary>
-    internal static RecognizerLines ResultBox(RectTransform page, float top)
+    /// <summary>A recognizer page over <paramref name="area"/>.</summary>
+    internal static Page Start(RectTransform area) => Page.On(area, SpeechPlugin.JavaClass);
+
+    /// <summary>The status, result and partial-result lines in one box.</summary>
+    internal static RecognizerLines ResultBox(Page page)
     {
-        var box = Box(page, "ResultBox").PlaceTop(top, 100, Margin, Margin);
-        var status = BoxLine(box, "StatusText", "Status: Idle", 8, 24, 16, color: UiTheme.MutedText);
-        var result = BoxLine(box, "ResultText", "Result: ", 36, 28, 19, bold: true);
-        var partial = BoxLine(box, "PartialResultText", "Partial Result: ", 68, 24, 15, color: UiTheme.MutedText);
+        var box = page.Box("ResultBox");
+        var status = box.Line("StatusText", "Status: Idle", TextStyle.Hint with { Size = 16 });
+        var result = box.Line("ResultText", "Result: ", TextStyle.Strong with { Size = 19 });
+        var partial = box.Line("PartialResultText", "Partial Result: ", TextStyle.Hint with { Size = 15 });
         return new RecognizerLines(status, result, partial);
     }
 
     /// <summary>Cancel, stop and stop-and-cancel buttons in one row.</summary>
-    internal static void EndingButtons(RectTransform page, float top, Func<SpeechRecognizerDemoBase> screen)
+    internal static void EndingButtons(Page page, Func<SpeechRecognizerDemoBase> screen)
     {
-        var row = Row(page, "EndButtons", top, spacing: RowSpacing);
-        Button(row, "CancelButton", "Cancel", () => screen().CancelSpeech(), light: true);
-        Button(row, "StopButton", "Stop", () => screen().StopListening(), light: true);
-        Button(row, "StopCancelButton", "Stop & cancel", () => screen().StopCancel(), light: true);
+        var row = page.Row("EndButtons");
+        row.Button("CancelButton", "Cancel", () => screen().CancelSpeech(), Palette.Neutral);
+        row.Button("StopButton", "Stop", () => screen().StopListening(), Palette.Neutral);
+        row.Button("StopCancelButton", "Stop & cancel", () => screen().StopCancel(), Palette.Neutral);
     }
 }
 
@@ -70,26 +70,24 @@ public static class SpeechRecognizerLanguageScreen
 {
     public const string Title = "Recognizer languages";
 
-    /// <summary>Builds the widgets and the screen component on <paramref name="page"/> and wires them.</summary>
-    public static void Compose(RectTransform page) => Build(page);
+    /// <summary>Builds the widgets and the screen component on <paramref name="area"/> and wires them.</summary>
+    public static void Compose(RectTransform area) => Build(area);
 
     /// <summary>As <see cref="Compose"/>, returning the screen component.</summary>
-    public static SpeechRecognizerDemo2 Build(RectTransform page)
+    public static SpeechRecognizerDemo2 Build(RectTransform area)
     {
         SpeechRecognizerDemo2 screen = null!;
-        Section(page, "Language", 12);
-        var language = SteppedSlider(page, "SpeechExtraLocale", "Extra Locale: " + SpeechExtraLocale.ZA, 36, 0, 81, 0,
+        var page = SpeechRecognizerScreen.Start(area);
+        page.Section("Language");
+        var language = page.SteppedSlider("SpeechExtraLocale", "Extra Locale: " + SpeechExtraLocale.ZA, 0, 81, 0,
             () => screen.OnSpeechExtraLocaleSliderChange(), () => screen.PrevExtraLocale(), () => screen.NextExtraLocale());
-        var listen = Row(page, "ListenButtons", 112, spacing: RowSpacing);
-        Button(listen, "ListenButton", "Listen in this language", () => screen.StartListeningWithExtraLanguage(), Accent);
-        var lines = SpeechRecognizerScreen.ResultBox(page, 174);
-        SpeechRecognizerScreen.EndingButtons(page, 290, () => screen);
-        var more = Row(page, "LanguageButtons", 352, spacing: RowSpacing);
-        Button(more, "ShowLanguagesButton", "Log the recognizer's languages", () => screen.CheckSpeechRecognizerExtraLanguage(), light: true);
+        page.Button("ListenButton", "Listen in this language", () => screen.StartListeningWithExtraLanguage(), Palette.Violet);
+        var lines = SpeechRecognizerScreen.ResultBox(page);
+        SpeechRecognizerScreen.EndingButtons(page, () => screen);
+        page.Button("ShowLanguagesButton", "Log the recognizer's languages", () => screen.CheckSpeechRecognizerExtraLanguage(), Palette.Neutral);
 
-        HintOffDevice(page, 414);
-
-        screen = AddScreen<SpeechRecognizerDemo2>(page, s =>
+        page.OffDeviceNote(SpeakScreen.OffDeviceText);
+        screen = page.Screen<SpeechRecognizerDemo2>(s =>
         {
             lines.WireTo(s);
             (s.speechExtraLocaleText, s.speechExtaLocaleSlider) = language;

@@ -8,13 +8,10 @@ using Pell;
 /// when first enabled, the engine start one second later), the status labels with their fall-back to "Waiting...",
 /// the hand-off of engine callbacks to the main thread, pause and destruction. Controls may be absent.
 /// </summary>
-public abstract class TextToSpeechDemoBase : Component
+public abstract class TextToSpeechDemoBase : PluginScreen
 {
     /// <summary>The speech engine that comes with the platform vendor's services.</summary>
     public const string DefaultTtsEngine = "com.google.android.tts";
-
-    /// <summary>"Status: {0}".</summary>
-    public TextLabel? statusText;
 
     /// <summary>"TTS Data Activity Status: {0}", the result of the voice-data check.</summary>
     public TextLabel? ttsDataActivityStatusText;
@@ -26,7 +23,6 @@ public abstract class TextToSpeechDemoBase : Component
     public string ttsEngine = DefaultTtsEngine;
 
     protected TextToSpeechPlugin? textToSpeechPlugin;
-    protected Dispatcher? dispatcher;
     protected UtilsPlugin? utilsPlugin;
 
     /// <summary>The screen's log tag, its class name in square brackets followed by ": ".</summary>
@@ -38,17 +34,11 @@ public abstract class TextToSpeechDemoBase : Component
     // ---- status --------------------------------------------------------------------------------------------------
 
     /// <summary>Shows "Status: " and the text, if the label exists.</summary>
-    public void UpdateStatus(string status)
-    {
-        if (statusText.Exists()) statusText!.Text = string.Format(CultureInfo.InvariantCulture, "Status: {0}", status);
-    }
+    public void UpdateStatus(string status) => SetStatus(string.Format(CultureInfo.InvariantCulture, "Status: {0}", status));
 
     /// <summary>Shows the voice-data check's result, if the label exists.</summary>
-    public void UpdateTTSDataActivityStatus(string status)
-    {
-        if (ttsDataActivityStatusText.Exists())
-            ttsDataActivityStatusText!.Text = string.Format(CultureInfo.InvariantCulture, "TTS Data Activity Status: {0}", status);
-    }
+    public void UpdateTTSDataActivityStatus(string status) =>
+        Show(ttsDataActivityStatusText, string.Format(CultureInfo.InvariantCulture, "TTS Data Activity Status: {0}", status));
 
     /// <summary>Shows the status "Waiting...".</summary>
     public void WaitingMode() => UpdateStatus("Waiting...");
@@ -167,12 +157,6 @@ public abstract class TextToSpeechDemoBase : Component
 
     // ---- engine callbacks: on the Java thread they only queue; the closures run on the main thread ----------------
 
-    /// <summary>Queues <paramref name="action"/> for the main thread; it is dropped if the screen is gone by then.</summary>
-    protected void Post(Action action) => dispatcher?.InvokeAction(() =>
-    {
-        if (!IsDestroyed) action();
-    });
-
     private void OnInit(int status) => Post(() =>
     {
         Log.Info(Tag + "OnInit status: " + status);
@@ -194,9 +178,6 @@ public abstract class TextToSpeechDemoBase : Component
         BackToWaiting();
         Log.Info(Tag + "OnErrorSpeech utteranceId: " + utteranceId);
     });
-
-    /// <summary>A float as the labels show it: up to seven significant digits, no trailing zeros.</summary>
-    protected static string FormatFloat(float value) => value.ToString("G7", CultureInfo.InvariantCulture);
 }
 
 /// <summary>
@@ -294,7 +275,7 @@ public abstract class TextToSpeechSliderDemoBase : TextToSpeechDemoBase
     {
         if (!volumeSlider.Exists() || !volumeText.Exists()) return;
         int volume = (int)volumeSlider!.Value;
-        volumeText!.Text = "Volume: " + volume.ToString(CultureInfo.InvariantCulture);
+        volumeText!.Text = "Volume: " + FormatInt(volume);
         utilsPlugin?.IncreaseMusicVolumeByValue(volume);
     }
 
@@ -497,7 +478,7 @@ public sealed class TextToSpeechDemo3 : TextToSpeechSliderDemoBase
         var tts = textToSpeechPlugin;
         if (tts is null || !tts.isInitialized()) return;
         synthesizeCounter++;
-        string utteranceId = "tts_synthesize_" + synthesizeCounter.ToString(CultureInfo.InvariantCulture);
+        string utteranceId = "tts_synthesize_" + FormatInt(synthesizeCounter);
         Log.Info(TAG + "SynthesizeToFile utteranceId: " + utteranceId);
         utilsPlugin?.UnMuteBeep();
         UpdateStatus("Trying SynthesizeToFile...");
@@ -602,7 +583,7 @@ public sealed class TextToSpeechDemo4 : TextToSpeechDemoBase
         }
         else
         {
-            UpdateStatus("OnTTSGetSynthesizeFiles... fileNames Length " + fileNames.Length.ToString(CultureInfo.InvariantCulture));
+            UpdateStatus("OnTTSGetSynthesizeFiles... fileNames Length " + FormatInt(fileNames.Length));
             foreach (var name in fileNames) Log.Info("[OnTTSGetSynthesizeFiles] filename " + name);
         }
         BackToWaiting();

@@ -1,11 +1,8 @@
-using Engine;
 using Engine.Ui;
-using static DemoPageKit;
-using static SpeechPageKit;
 
 /// <summary>
 /// Composes the basic speak screen (<see cref="TextToSpeechDemo"/>): a text field, speak, stop and Spanish buttons,
-/// the status and voice-data lines, and sliders for locale, pitch, rate and volume. It needs about 470 units of height.
+/// the status and voice-data lines, and sliders for locale, pitch, rate and volume.
 /// </summary>
 public static class SpeakScreen
 {
@@ -14,24 +11,27 @@ public static class SpeakScreen
     /// <summary>The text the field starts with, so that speak works at once.</summary>
     public const string StartText = "Hello! I am your phone, and I can talk.";
 
-    /// <summary>Builds the widgets and the screen component on <paramref name="page"/> and wires them.</summary>
-    public static void Compose(RectTransform page) => Build(page);
+    /// <summary>What the speech pages say off a device that serves the speech engine.</summary>
+    public const string OffDeviceText = "No Android speech engine here: the plugin only logs a warning.";
+
+    /// <summary>Builds the widgets and the screen component on <paramref name="area"/> and wires them.</summary>
+    public static void Compose(RectTransform area) => Build(area);
 
     /// <summary>As <see cref="Compose"/>, returning the screen component.</summary>
-    public static TextToSpeechDemo Build(RectTransform page)
+    public static TextToSpeechDemo Build(RectTransform area)
     {
         TextToSpeechDemo screen = null!;
-        var input = TextField(page, 12);
-        ActionRow(page, "SpeakButtons", 72, "SpeakButton", "Speak", () => screen.SpeakOut(), () => screen);
-        var lines = StatusBox(page, 134);
+        var page = Start(area);
+        var input = TextField(page);
+        ActionRow(page, "SpeakButtons", "SpeakButton", "Speak", () => screen.SpeakOut(), () => screen);
+        var lines = StatusBox(page);
 
-        Section(page, "Voice", 210);
-        var locale = LocaleSlider(page, 234, () => screen.OnLocaleSliderChange());
-        var sliders = VoiceSliders(page, 234 + SliderBlockHeight, () => screen);
+        page.Section("Voice");
+        var locale = LocaleSlider(page, () => screen.OnLocaleSliderChange());
+        var sliders = VoiceSliders(page, () => screen);
 
-        HintOffDevice(page, 234 + 4 * SliderBlockHeight + 6);
-
-        screen = AddScreen<TextToSpeechDemo>(page, s =>
+        page.OffDeviceNote(SpeakScreen.OffDeviceText);
+        screen = page.Screen<TextToSpeechDemo>(s =>
         {
             s.inputField = input;
             lines.WireTo(s);
@@ -41,42 +41,41 @@ public static class SpeakScreen
         return screen;
     }
 
+    /// <summary>A speech page over <paramref name="area"/>.</summary>
+    internal static Page Start(RectTransform area) => Page.On(area, TextToSpeechPlugin.JavaClass);
+
     /// <summary>The field with the text to speak, starting with <see cref="StartText"/>.</summary>
-    internal static InputField TextField(RectTransform page, float top) =>
-        Field(page, "InputField", "Type something to say…", top, StartText);
+    internal static InputField TextField(Page page) => page.Field("InputField", "Type something to say…", StartText);
 
     /// <summary>A row of the screen's own action, then stop and the Spanish voice.</summary>
-    internal static void ActionRow(RectTransform page, string rowName, float top, string buttonName, string caption, Action action,
-        Func<TextToSpeechDemoBase> screen)
+    internal static void ActionRow(Page page, string rowName, string buttonName, string caption, Action action, Func<TextToSpeechDemoBase> screen)
     {
-        var row = Row(page, rowName, top, spacing: RowSpacing);
-        Button(row, buttonName, caption, action, Accent);
-        Button(row, "StopButton", "Stop", () => screen().Stop(), light: true);
-        Button(row, "SpanishButton", "In Spanish", () => screen().SpeakUsingAvailableLocaleOnDevice(), light: true);
+        var row = page.Row(rowName);
+        row.Button(buttonName, caption, action, Palette.Violet);
+        row.Button("StopButton", "Stop", () => screen().Stop(), Palette.Neutral);
+        row.Button("SpanishButton", "In Spanish", () => screen().SpeakUsingAvailableLocaleOnDevice(), Palette.Neutral);
     }
 
-    /// <summary>The status and voice-data lines in one box, 64 units high.</summary>
-    internal static SpeakStatusLines StatusBox(RectTransform page, float top)
+    /// <summary>The status and voice-data lines in one box.</summary>
+    internal static SpeakStatusLines StatusBox(Page page)
     {
-        var box = Box(page, "StatusBox").PlaceTop(top, 64, Margin, Margin);
-        var status = BoxLine(box, "StatusText", "Status: Waiting...", 8, 26, 17, bold: true);
-        var voiceData = BoxLine(box, "TTSDataActivityStatusText", "TTS Data Activity Status: -", 36, 20, 14, color: UiTheme.MutedText);
+        var box = page.Box("StatusBox");
+        var status = box.Line("StatusText", "Status: Waiting...", TextStyle.Strong);
+        var voiceData = box.Line("TTSDataActivityStatusText", "TTS Data Activity Status: -", TextStyle.Hint);
         return new SpeakStatusLines(status, voiceData);
     }
 
     /// <summary>The slider over the basic locales of <see cref="SpeechLocale"/>, starting at US.</summary>
-    internal static (TextLabel Label, Slider Slider) LocaleSlider(RectTransform page, float top, Action onChange) =>
-        LabelledSlider(page, "Locale", "Locale: US", top, 0, 20, 0, true, onChange);
+    internal static (TextLabel Label, Slider Slider) LocaleSlider(Page page, Action onChange) =>
+        page.Slider("Locale", "Locale: US", 0, 20, 0, true, onChange);
 
-    /// <summary>Pitch, rate and volume sliders one under the other, starting at <paramref name="top"/>.</summary>
-    internal static VoiceSliderSet VoiceSliders(RectTransform page, float top, Func<TextToSpeechSliderDemoBase> screen)
+    /// <summary>Pitch, rate and volume sliders one under the other.</summary>
+    internal static VoiceSliderSet VoiceSliders(Page page, Func<TextToSpeechSliderDemoBase> screen)
     {
         // Pitch and rate start at the engine's own 1 and reach from half to twice that; volume goes in whole steps.
-        var pitch = LabelledSlider(page, "Pitch", "Pitch: 1", top, 0.5f, 2f, 1f, false, () => screen().OnPitchSliderChange());
-        var rate = LabelledSlider(page, "SpeechRate", "Speech Rate: 1", top + SliderBlockHeight, 0.5f, 2f, 1f, false,
-            () => screen().OnSpeechRateSliderChange());
-        var volume = LabelledSlider(page, "Volume", "Volume: 0", top + 2 * SliderBlockHeight, 0, 10, 0, true,
-            () => screen().OnVolumeSliderChange());
+        var pitch = page.Slider("Pitch", "Pitch: 1", 0.5f, 2f, 1f, false, () => screen().OnPitchSliderChange());
+        var rate = page.Slider("SpeechRate", "Speech Rate: 1", 0.5f, 2f, 1f, false, () => screen().OnSpeechRateSliderChange());
+        var volume = page.Slider("Volume", "Volume: 0", 0, 10, 0, true, () => screen().OnVolumeSliderChange());
         return new VoiceSliderSet(pitch, rate, volume);
     }
 }
@@ -110,25 +109,25 @@ public static class SpeakByCountryScreen
 {
     public const string Title = "Speak by country";
 
-    /// <summary>Builds the widgets and the screen component on <paramref name="page"/> and wires them.</summary>
-    public static void Compose(RectTransform page) => Build(page);
+    /// <summary>Builds the widgets and the screen component on <paramref name="area"/> and wires them.</summary>
+    public static void Compose(RectTransform area) => Build(area);
 
     /// <summary>As <see cref="Compose"/>, returning the screen component.</summary>
-    public static TextToSpeechDemo2 Build(RectTransform page)
+    public static TextToSpeechDemo2 Build(RectTransform area)
     {
         TextToSpeechDemo2 screen = null!;
-        var input = SpeakScreen.TextField(page, 12);
-        SpeakScreen.ActionRow(page, "SpeakButtons", 72, "SpeakButton", "Speak", () => screen.SpeakOut(), () => screen);
-        var lines = SpeakScreen.StatusBox(page, 134);
+        var page = SpeakScreen.Start(area);
+        var input = SpeakScreen.TextField(page);
+        SpeakScreen.ActionRow(page, "SpeakButtons", "SpeakButton", "Speak", () => screen.SpeakOut(), () => screen);
+        var lines = SpeakScreen.StatusBox(page);
 
-        Section(page, "Voice", 210);
-        var country = SteppedSlider(page, "ExtraLocale", "Extra Locale: UNITED_STATES", 234, 1, 261, (float)TTSLocaleCountry.UNITED_STATES,
+        page.Section("Voice");
+        var country = page.SteppedSlider("ExtraLocale", "Extra Locale: UNITED_STATES", 1, 261, (float)TTSLocaleCountry.UNITED_STATES,
             () => screen.OnExtraLocaleSliderChange(), () => screen.PrevExtraLocale(), () => screen.NextExtraLocale());
-        var sliders = SpeakScreen.VoiceSliders(page, 234 + SliderBlockHeight + 6, () => screen);
+        var sliders = SpeakScreen.VoiceSliders(page, () => screen);
 
-        HintOffDevice(page, 240 + 4 * SliderBlockHeight + 6);
-
-        screen = AddScreen<TextToSpeechDemo2>(page, s =>
+        page.OffDeviceNote(SpeakScreen.OffDeviceText);
+        screen = page.Screen<TextToSpeechDemo2>(s =>
         {
             s.inputField = input;
             lines.WireTo(s);
@@ -147,26 +146,26 @@ public static class SpeakToFileScreen
 {
     public const string Title = "Speak to a file";
 
-    /// <summary>Builds the widgets and the screen component on <paramref name="page"/> and wires them.</summary>
-    public static void Compose(RectTransform page) => Build(page);
+    /// <summary>Builds the widgets and the screen component on <paramref name="area"/> and wires them.</summary>
+    public static void Compose(RectTransform area) => Build(area);
 
     /// <summary>As <see cref="Compose"/>, returning the screen component.</summary>
-    public static TextToSpeechDemo3 Build(RectTransform page)
+    public static TextToSpeechDemo3 Build(RectTransform area)
     {
         TextToSpeechDemo3 screen = null!;
-        var input = SpeakScreen.TextField(page, 12);
+        var page = SpeakScreen.Start(area);
+        var input = SpeakScreen.TextField(page);
         input.OnValueChanged.AddListener(_ => screen.OnInputTextChange());
-        var fileName = Field(page, "FileNameInputField", "File name, e.g. greeting", 68, "greeting");
-        SpeakScreen.ActionRow(page, "SynthesizeButtons", 126, "SynthesizeButton", "Synthesize", () => screen.SynthesizeToFile(), () => screen);
-        var lines = SpeakScreen.StatusBox(page, 186);
+        var fileName = page.Field("FileNameInputField", "File name, e.g. greeting", "greeting");
+        SpeakScreen.ActionRow(page, "SynthesizeButtons", "SynthesizeButton", "Synthesize", () => screen.SynthesizeToFile(), () => screen);
+        var lines = SpeakScreen.StatusBox(page);
 
-        Section(page, "Voice", 258);
-        var locale = SpeakScreen.LocaleSlider(page, 280, () => screen.OnLocaleSliderChange());
-        var sliders = SpeakScreen.VoiceSliders(page, 280 + SliderBlockHeight, () => screen);
+        page.Section("Voice");
+        var locale = SpeakScreen.LocaleSlider(page, () => screen.OnLocaleSliderChange());
+        var sliders = SpeakScreen.VoiceSliders(page, () => screen);
 
-        HintOffDevice(page, 280 + 4 * SliderBlockHeight + 4);
-
-        screen = AddScreen<TextToSpeechDemo3>(page, s =>
+        page.OffDeviceNote(SpeakScreen.OffDeviceText);
+        screen = page.Screen<TextToSpeechDemo3>(s =>
         {
             s.inputField = input;
             s.fileNameInputField = fileName;
@@ -186,26 +185,26 @@ public static class SpokenFilesScreen
 {
     public const string Title = "Spoken files";
 
-    /// <summary>Builds the widgets and the screen component on <paramref name="page"/> and wires them.</summary>
-    public static void Compose(RectTransform page) => Build(page);
+    /// <summary>Builds the widgets and the screen component on <paramref name="area"/> and wires them.</summary>
+    public static void Compose(RectTransform area) => Build(area);
 
     /// <summary>As <see cref="Compose"/>, returning the screen component.</summary>
-    public static TextToSpeechDemo4 Build(RectTransform page)
+    public static TextToSpeechDemo4 Build(RectTransform area)
     {
         TextToSpeechDemo4 screen = null!;
-        Intro(page, "The files written on the \"Speak to a file\" page: list them, then load and play the last one.", 12);
-        var files = Row(page, "FileButtons", 72, spacing: RowSpacing);
-        Button(files, "ListButton", "List files", () => screen.GetSynthesizeFiles(), Accent);
-        Button(files, "LoadButton", "Load last", () => screen.LoadSynthesizeFile(), Accent);
-        Button(files, "PlayButton", "Play", () => screen.PlaySynthesizeFile(), Accent);
-        var voice = Row(page, "VoiceButtons", 132, spacing: RowSpacing);
-        Button(voice, "StopButton", "Stop", () => screen.Stop(), light: true);
-        Button(voice, "SpanishButton", "Spanish voice", () => screen.SpeakUsingAvailableLocaleOnDevice(), light: true);
-        var lines = SpeakScreen.StatusBox(page, 196);
+        var page = SpeakScreen.Start(area);
+        page.Intro("The files written on the \"Speak to a file\" page: list them, then load and play the last one.");
+        var files = page.Row("FileButtons");
+        files.Button("ListButton", "List files", () => screen.GetSynthesizeFiles(), Palette.Violet);
+        files.Button("LoadButton", "Load last", () => screen.LoadSynthesizeFile(), Palette.Violet);
+        files.Button("PlayButton", "Play", () => screen.PlaySynthesizeFile(), Palette.Go);
+        var voice = page.Row("VoiceButtons");
+        voice.Button("StopButton", "Stop", () => screen.Stop(), Palette.Neutral);
+        voice.Button("SpanishButton", "Spanish voice", () => screen.SpeakUsingAvailableLocaleOnDevice(), Palette.Neutral);
+        var lines = SpeakScreen.StatusBox(page);
 
-        HintOffDevice(page, 272);
-
-        screen = AddScreen<TextToSpeechDemo4>(page, lines.WireTo);
+        page.OffDeviceNote(SpeakScreen.OffDeviceText);
+        screen = page.Screen<TextToSpeechDemo4>(lines.WireTo);
         return screen;
     }
 }

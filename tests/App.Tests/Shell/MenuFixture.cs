@@ -8,9 +8,10 @@ namespace App.Tests.Shell;
 /// <summary>The composed menu scene on a headless engine.</summary>
 public sealed class MenuFixture : IDisposable
 {
-    public MenuFixture(string? dataFolder = null, Action<Preferences>? seed = null)
+    /// <param name="dataPath">The folder of the bundled content; null: the tests' own output folder.</param>
+    public MenuFixture(string? dataFolder = null, Action<Preferences>? seed = null, string? dataPath = null)
     {
-        Engine = new TestEngine(dataFolder: dataFolder);
+        Engine = new TestEngine(dataFolder: dataFolder, dataPath: dataPath);
         seed?.Invoke(Engine.Runtime.Preferences);
         Engine.AddScene(IntroScene.Name, IntroScene.Compose);
         Engine.AddScene(MenuScene.Name, MenuScene.Compose);

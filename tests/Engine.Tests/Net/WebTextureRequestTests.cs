@@ -116,6 +116,47 @@ public sealed class WebTextureRequestTests : IDisposable
         Assert.Equal($"Only http and https addresses can be fetched, not '{url}'.", request.Error);
     }
 
+    [Theory]
+    [InlineData("hops/0")]
+    [InlineData("hops/4")]
+    public void Redirects_ToHttp_AreFollowedAFewTimes(string path)
+    {
+        var request = Fetch(_server.BaseUrl + path).Request!;
+
+        Assert.Equal((WebRequestResult.Success, 200L, null), (request.Result, request.ResponseCode, request.Error));
+        Assert.Equal(Picture, request.Bytes);
+    }
+
+    [Fact]
+    public void Redirects_ToOtherSchemes_AreNotFollowed()
+    {
+        string url = _server.BaseUrl + "redirect?to=" + Uri.EscapeDataString("ftp://127.0.0.1/picture.png");
+
+        var request = Fetch(url).Request!;
+
+        Assert.Equal((WebRequestResult.ProtocolError, 302L), (request.Result, request.ResponseCode));
+        Assert.Equal("The server redirected to 'ftp://127.0.0.1/picture.png'; only http and https addresses are followed.", request.Error);
+    }
+
+    [Fact]
+    public void RedirectLoop_IsNamedAsOne()
+    {
+        var request = Fetch(_server.BaseUrl + "loop/a").Request!;
+
+        Assert.Equal((WebRequestResult.ProtocolError, 302L), (request.Result, request.ResponseCode));
+        string a = _server.BaseUrl + "loop/a", b = _server.BaseUrl + "loop/b";
+        Assert.Equal($"The server redirects in a loop: {a} -> {b} -> {a}.", request.Error);
+    }
+
+    [Fact]
+    public void Redirects_BeyondTheLimit_AreNotFollowed()
+    {
+        var request = Fetch(_server.BaseUrl + $"hops/{WebTextureRequest.MaxRedirects}").Request!;
+
+        Assert.Equal((WebRequestResult.ProtocolError, 302L), (request.Result, request.ResponseCode));
+        Assert.Equal($"The server redirected more than {WebTextureRequest.MaxRedirects} times; the last address was '{_server.BaseUrl}picture.png'.", request.Error);
+    }
+
     [Fact]
     public void Disposing_ARequestInFlight_AbortsIt()
     {

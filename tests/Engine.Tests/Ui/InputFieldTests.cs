@@ -46,7 +46,8 @@ public sealed class InputFieldTests : IDisposable
 
         Assert.Equal("eXll", field.Text);
         Assert.Equal(2, field.CaretPosition);
-        Assert.Equal(["h", "he", "hel", "helo", "hello", "hell", "ell", "eXll"], _changes);
+        // What is typed between two frames is one change.
+        Assert.Equal(["helo", "hello", "hell", "ell", "eXll"], _changes);
         Assert.Empty(_ends);
     }
 

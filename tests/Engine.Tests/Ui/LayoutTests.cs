@@ -159,4 +159,28 @@ public sealed class LayoutTests : IDisposable
     {
         public static void ScrollToBottom(ScrollRect s) => s.VerticalNormalizedPosition = 0;
     }
+
+    [Fact]
+    public void AFittedWrappedLabelInAFlow_IsAsTallAsItsLinesAtTheFlowsWidth_FromTheFirstFrame()
+    {
+        var canvas = UiBuilder.CreateCanvas();
+        var flow = canvas.AddVerticalGroup("Flow", 10, Padding.All(20));
+        var text = string.Join(" ", Enumerable.Repeat("word", 40));
+        var label = flow.AddLabel("Label", text, 16, wrap: true);
+        label.SceneObject.AddComponent<ContentSizeFitter>();
+        var below = flow.AddEmpty("Below").Preferred(30);
+
+        _engine.Step();
+
+        var lines = TextMetrics.BreakLines(text, 16, false, 440).Count;
+        Assert.True(lines > 1);
+        Assert.Equal(440, label.RectTransform.Rect.Width, 0.01f);
+        Assert.Equal(lines * 16 * TextMetrics.LineSpacing, label.RectTransform.Rect.Height, 0.01f);
+        Assert.Equal(label.RectTransform.Rect.Y - 10, below.Rect.YMax, 0.01f);
+
+        label.Text = "word";
+        _engine.Step();
+        Assert.Equal(16 * TextMetrics.LineSpacing, label.RectTransform.Rect.Height, 0.01f);
+        Assert.Equal(label.RectTransform.Rect.Y - 10, below.Rect.YMax, 0.01f);
+    }
 }

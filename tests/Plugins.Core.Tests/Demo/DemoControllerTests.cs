@@ -37,6 +37,24 @@ public sealed class DemoControllerTests
         Assert.Equal(0, hub.currentPage);
     }
 
+    [Theory]
+    [InlineData(2, 2)]
+    [InlineData(0, 0)]
+    [InlineData(7, 3)]
+    [InlineData(-1, 0)]
+    public void ShowPage_OpensThatPage_KeptWithinTheFirstAndTheLast(int asked, int shown)
+    {
+        using var engine = new TestEngine();
+        var (hub, pages) = Hub(4);
+        var raised = new List<int>();
+        hub.PageShown += raised.Add;
+
+        hub.ShowPage(asked);
+
+        Assert.Equal((shown, shown), (hub.currentPage, Shown(pages)));
+        Assert.Equal([shown], raised);
+    }
+
     [Fact]
     public void FirstEnable_PreparesTheUtilityFacade_AndRaisesPageShown()
     {

@@ -128,7 +128,7 @@ public sealed class ScreenTests
         ui.Click(Widget<Button>("AlertButton"));
 
         Assert.Equal([Warning], engine.Warnings);
-        Assert.Equal("Asked for the alert pop-up. " + DemoPageKit.OffDeviceNote, Widget<TextLabel>("Status").Text);
+        Assert.Equal("Asked for the alert pop-up. " + Page.OffDeviceStatus, Widget<TextLabel>("Status").Text);
     }
 
     // ---- finish activity ---------------------------------------------------------------------------------------
@@ -137,15 +137,14 @@ public sealed class ScreenTests
     public void FinishActivity_OffAndroid_ShowsStatus0AfterEitherButton()
     {
         using var engine = new TestEngine();
-        var ui = new UiDriver(engine);
-        ComposeHub(engine, FinishActivityScreen.Compose);
-        var label = Widget<TextLabel>("ActivityFinishStatusText");
+        var page = PageDriver.Compose(engine, FinishActivityScreen.Compose);
+        var label = page.Label("ActivityFinishStatusText");
         engine.LogSink.Clear();
 
-        ui.Click(Widget<Button>("ToggleButton"));
+        page.Press("ToggleButton");
         Assert.Equal("Status: 0", label.Text);
         label.Text = "";
-        ui.Click(Widget<Button>("GetStatusButton"));
+        page.Press("GetStatusButton");
 
         Assert.Equal("Status: 0", label.Text);
         // Toggle: read, ask, read back; then one more read.
@@ -159,17 +158,16 @@ public sealed class ScreenTests
         int setting = 0;
         engine.Java.Answer("getAlwaysFinishActivity", _ => setting);
         engine.Java.Answer("setAlwaysFinishActivity", call => { setting = (int)call.Args[0]!; return null; });
-        var ui = new UiDriver(engine);
-        ComposeHub(engine, FinishActivityScreen.Compose);
-        var label = Widget<TextLabel>("ActivityFinishStatusText");
+        var page = PageDriver.Compose(engine, FinishActivityScreen.Compose);
+        var label = page.Label("ActivityFinishStatusText");
 
-        ui.Click(Widget<Button>("ToggleButton"));
+        page.Press("ToggleButton");
         Assert.Equal("Status: 1", label.Text);
-        ui.Click(Widget<Button>("ToggleButton"));
+        page.Press("ToggleButton");
         Assert.Equal("Status: 0", label.Text);
 
         Assert.Equal([1, 0], engine.Java.CallsTo("setAlwaysFinishActivity").Select(c => c.Args[0]));
-        Assert.Equal("Toggled; the device now reports 0 (off).", Widget<TextLabel>("Status").Text);
+        Assert.Equal("Toggled; the device now reports 0 (off).", page.Text("Status"));
     }
 
     [Fact]
@@ -177,15 +175,12 @@ public sealed class ScreenTests
     {
         using var engine = new TestEngine(android: true);
         engine.Java.Answer("getAlwaysFinishActivity", 0);
-        var ui = new UiDriver(engine);
-        ComposeHub(engine, FinishActivityScreen.Compose);
-        var screen = SceneObject.FindComponent<AndroidFinishActivityInfoDemo>()!;
-        var label = Widget<TextLabel>("ActivityFinishStatusText");
+        var page = PageDriver.Compose(engine, FinishActivityScreen.Compose);
+        var screen = page.Find<AndroidFinishActivityInfoDemo>(nameof(AndroidFinishActivityInfoDemo));
 
-        ui.Click(Widget<Button>("ToggleButton"));
-        ui.Click(Widget<Button>("ToggleButton"));
+        page.Press("ToggleButton", "ToggleButton");
 
-        Assert.Equal("Status: 0", label.Text);
+        Assert.Equal("Status: 0", page.Text("ActivityFinishStatusText"));
         Assert.Equal(0, screen.currentStatus);
         Assert.Equal([1, 1], engine.Java.CallsTo("setAlwaysFinishActivity").Select(c => c.Args[0]));
     }
@@ -208,33 +203,47 @@ public sealed class ScreenTests
     public void UiHelpers_TheEmailFieldChecksTheTypedAddress()
     {
         using var engine = new TestEngine();
-        var ui = new UiDriver(engine);
-        ComposeHub(engine, UiHelpersScreen.Compose);
-        var verdict = Widget<TextLabel>("EmailVerdict");
+        var page = PageDriver.Compose(engine, UiHelpersScreen.Compose);
 
-        ui.Click(Widget<InputField>("EmailField"));
-        ui.Type("Someone@example.org");
-        Assert.Equal("✕ not an e-mail address", verdict.Text);
-        ui.Press(Engine.Input.Key.Home, Engine.Input.Key.Delete);
-        ui.Type("s");
+        page.Type("EmailField", "Someone@example.org");
+        Assert.Equal("✕ not an e-mail address", page.Text("EmailVerdict"));
+        page.Ui.Press(Engine.Input.Key.Home, Engine.Input.Key.Delete);
+        page.Ui.Type("s");
 
-        Assert.Equal("someone@example.org", Widget<InputField>("EmailField").Text);
-        Assert.Equal("✓ a valid e-mail address", verdict.Text);
+        Assert.Equal("someone@example.org", page.Field("EmailField").Text);
+        Assert.Equal("✓ a valid e-mail address", page.Text("EmailVerdict"));
     }
 
     [Fact]
     public void UiHelpers_ShowTheVersion_AndHideTheBadgeForAWhile()
     {
         using var engine = new TestEngine(frameTime: 0.1f);
-        var ui = new UiDriver(engine);
-        ComposeHub(engine, UiHelpersScreen.Compose);
-        Assert.Equal("version: 1.0.0", Widget<TextLabel>("VersionText").Text);
+        var page = PageDriver.Compose(engine, UiHelpersScreen.Compose);
+        Assert.Equal("version: 1.0.0", page.Text("VersionText"));
         var badge = SceneObject.Find("Badge")!;
 
-        ui.Click(Widget<Button>("HideShowButton"));
+        page.Press("HideShowButton");
         Assert.False(badge.ActiveSelf);
         engine.StepSeconds(1.6);
 
         Assert.True(badge.ActiveSelf);
+        // Hiding the badge leaves its cell, so the button beside it stays where it was.
+        Assert.Equal(page.Find<RectTransform>("BadgeCell").Rect.Width, page.Button("HideShowButton").GetRectTransform().Rect.Width, 0.01f);
+    }
+
+    [Fact]
+    public void UiHelpers_TheSpeedSliderSetsTheFlipBooksPace_AndSaysIt()
+    {
+        using var engine = new TestEngine();
+        var page = PageDriver.Compose(engine, UiHelpersScreen.Compose);
+        var animator = page.Area.SceneObject.GetComponent<ImageAnimator>()!;
+
+        page.Slide("SpeedSlider", 1);
+        Assert.Equal(1, animator.framesPerSecond);
+        Assert.Equal("1 picture a second", page.Text("SpeedText"));
+        page.Slide("SpeedSlider", 30);
+
+        Assert.Equal(30, animator.framesPerSecond);
+        Assert.Equal("30 pictures a second", page.Text("SpeedText"));
     }
 }

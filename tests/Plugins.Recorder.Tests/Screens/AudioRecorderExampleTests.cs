@@ -29,9 +29,9 @@ public sealed class AudioRecorderExampleTests
             ("initAudioRecorder", [engine.DataFolder, "testAudioRecord", true]),
             ("setVolume", [volume]));
         Assert.Equal(engine.DataFolder, Application.PersistentDataPath);
-        Assert.Equal(label, page.PitchText.Text);
+        Assert.Equal(label, page.PitchText().Text);
         Assert.Equal(["[AudioRecorderPlugin]: SetDebug"], engine.Warnings);
-        Assert.Same(AudioRecorderPlugin.instance, page.Screen.audioRecorderPlugin);
+        Assert.Same(AudioRecorderPlugin.instance, page.Screen().audioRecorderPlugin);
     }
 
     [Fact]
@@ -41,9 +41,9 @@ public sealed class AudioRecorderExampleTests
         var page = RecorderPage.Compose(engine);
         page.Mark();
 
-        page.Page.SceneObject.SetActive(false);
+        page.Area.SceneObject.SetActive(false);
         engine.Step();
-        page.Page.SceneObject.SetActive(true);
+        page.Area.SceneObject.SetActive(true);
         engine.Step(3);
 
         Assert.Empty(page.Sent);
@@ -57,10 +57,10 @@ public sealed class AudioRecorderExampleTests
         page.Mark();
         engine.Step();
 
-        page.Press(Record, StopRecord, Play);
-        page.Slider.Value = 0.5f;
-        page.Press(Record, StopRecord, Play, Pause, StopPlay);
-        SceneObject.Destroy(page.Page.SceneObject);
+        page.Tap(Record, StopRecord, Play);
+        page.PitchSlider().Value = 0.5f;
+        page.Tap(Record, StopRecord, Play, Pause, StopPlay);
+        SceneObject.Destroy(page.Area.SceneObject);
         engine.Step();
 
         page.AssertSent(
@@ -84,18 +84,18 @@ public sealed class AudioRecorderExampleTests
     {
         using var engine = new TestEngine(FrameTime, android: true);
         var page = RecorderPage.Compose(engine);
-        Assert.Equal("Idle...", page.Status.Text);
-        page.Status.Text = "scene text";
+        Assert.Equal("Idle...", page.Status().Text);
+        page.Status().Text = "scene text";
 
         page.Ui.Click(page.Button(button));
-        Assert.Equal(status, page.Status.Text);
+        Assert.Equal(status, page.Status().Text);
 
-        engine.StepSeconds(page.Screen.wait - FrameTime);
-        Assert.Equal(status, page.Status.Text);
+        engine.StepSeconds(page.Screen().wait - FrameTime);
+        Assert.Equal(status, page.Status().Text);
         engine.Step();
-        Assert.Equal(afterWait, page.Status.Text);
+        Assert.Equal(afterWait, page.Status().Text);
         engine.StepSeconds(3);
-        Assert.Equal(afterWait, page.Status.Text);
+        Assert.Equal(afterWait, page.Status().Text);
     }
 
     [Fact]
@@ -105,10 +105,10 @@ public sealed class AudioRecorderExampleTests
         var page = RecorderPage.Compose(engine);
         page.Mark();
 
-        page.Press(Play);
+        page.Tap(Play);
 
         page.AssertSent(("stopAudioRecordPlay", []), ("playAudioRecord", [1f]));
-        Assert.Equal("play record", page.Status.Text);
+        Assert.Equal("play record", page.Status().Text);
     }
 
     [Fact]
@@ -117,20 +117,20 @@ public sealed class AudioRecorderExampleTests
         using var engine = new TestEngine(FrameTime, android: true);
         var page = RecorderPage.Compose(engine);
 
-        page.Press(StopRecord);
+        page.Tap(StopRecord);
         engine.StepSeconds(0.5);
-        page.Press(StopRecord);
+        page.Tap(StopRecord);
         Assert.Equal(2, engine.Runtime.DelayedCalls.Count);
 
         engine.StepSeconds(0.5);
-        Assert.Equal("Idle...", page.Status.Text);
+        Assert.Equal("Idle...", page.Status().Text);
         // A marker shows that the second return writes the label again.
-        page.Status.Text = "marker";
+        page.Status().Text = "marker";
         engine.StepSeconds(0.25);
-        Assert.Equal("marker", page.Status.Text);
+        Assert.Equal("marker", page.Status().Text);
         engine.StepSeconds(0.25);
-        Assert.Equal("Idle...", page.Status.Text);
-        Assert.False(page.Screen.IsInvoking());
+        Assert.Equal("Idle...", page.Status().Text);
+        Assert.False(page.Screen().IsInvoking());
     }
 
     [Theory]
@@ -146,13 +146,13 @@ public sealed class AudioRecorderExampleTests
 
         foreach (var button in buttons)
         {
-            page.Press(button);
+            page.Tap(button);
             engine.Step();
         }
         engine.StepSeconds(3);
 
-        Assert.Equal(status, page.Status.Text);
-        Assert.False(page.Screen.IsInvoking());
+        Assert.Equal(status, page.Status().Text);
+        Assert.False(page.Screen().IsInvoking());
     }
 
     [Fact]
@@ -161,10 +161,10 @@ public sealed class AudioRecorderExampleTests
         using var engine = new TestEngine(FrameTime, android: true);
         var page = RecorderPage.Compose(engine);
 
-        page.Press(StopRecord, Record, StopRecord);
-        engine.StepSeconds(page.Screen.wait);
+        page.Tap(StopRecord, Record, StopRecord);
+        engine.StepSeconds(page.Screen().wait);
 
-        Assert.Equal("Idle...", page.Status.Text);
+        Assert.Equal("Idle...", page.Status().Text);
     }
 
     [Fact]
@@ -172,10 +172,10 @@ public sealed class AudioRecorderExampleTests
     {
         using var engine = new TestEngine(FrameTime, android: true);
         var page = RecorderPage.Compose(engine);
-        page.Press(Record, StopRecord, Play);
+        page.Tap(Record, StopRecord, Play);
         page.Mark();
 
-        page.Press(Pause, Play);
+        page.Tap(Pause, Play);
 
         Assert.Equal(["pauseAudioRecordPlay", "stopAudioRecordPlay", "playAudioRecord"], page.Sent);
         Assert.DoesNotContain(engine.Java.MethodCalls, c => c.Method.Contains("resume", StringComparison.OrdinalIgnoreCase));
@@ -191,7 +191,7 @@ public sealed class AudioRecorderExampleTests
         engine.Runtime.SetPaused(true);
         engine.Runtime.SetPaused(false);
         engine.Step();
-        page.Press(Record, StopRecord, Play);
+        page.Tap(Record, StopRecord, Play);
 
         Assert.Equal(
             ["releaseAudio", "releaseAudio", "startAudioRecord", "stopAudioRecord", "loadRecordedAudio", "stopAudioRecordPlay", "playAudioRecord"],
@@ -206,7 +206,7 @@ public sealed class AudioRecorderExampleTests
         var page = RecorderPage.Compose(engine);
         page.Mark();
 
-        Component.Destroy(page.Screen);
+        Component.Destroy(page.Screen());
         engine.Step();
 
         Assert.Equal(["releaseAudio"], page.Sent);
@@ -217,11 +217,11 @@ public sealed class AudioRecorderExampleTests
     {
         using var engine = new TestEngine(FrameTime, android: true);
         var page = RecorderPage.Compose(engine, start: false);
-        page.Page.SceneObject.SetActive(false);
+        page.Area.SceneObject.SetActive(false);
         engine.Step();
 
         engine.Runtime.SetPaused(true);
-        SceneObject.Destroy(page.Page.SceneObject);
+        SceneObject.Destroy(page.Area.SceneObject);
         engine.Step();
 
         Assert.Empty(engine.Java.MethodCalls);

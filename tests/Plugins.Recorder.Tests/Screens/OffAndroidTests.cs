@@ -23,7 +23,7 @@ public sealed class OffAndroidTests
 
         page.Ui.Click(page.Button(button));
 
-        Assert.Equal(status, page.Status.Text);
+        Assert.Equal(status, page.Status().Text);
         Assert.Equal(Enumerable.Repeat(Warning, 3 + commands), engine.Warnings);
         Assert.Empty(engine.Errors);
     }
@@ -34,7 +34,7 @@ public sealed class OffAndroidTests
         using var engine = new TestEngine(android: false);
         var page = RecorderPage.Compose(engine);
 
-        Assert.Contains("Android", page.Widget<TextLabel>("DesktopHint").Text);
+        Assert.Contains("Android", page.Find<TextLabel>("OffDeviceNote").Text);
     }
 
     [Fact]
@@ -45,9 +45,9 @@ public sealed class OffAndroidTests
         engine.Step();
 
         string[] names = ["StatusCard", "StartAudioRecordButton", "StopAudioRecordButton", "PlayAudioRecordButton", "PauseAudioRecordPlayButton", "StopAudioRecordPlayButton",
-            "PitchSlider", "PitchText", "DesktopHint"];
-        var area = page.Page.ScreenRect;
-        var rects = names.ToDictionary(n => n, n => page.Widget<RectTransform>(n).ScreenRect);
+            "PitchSlider", "PitchText", "OffDeviceNote"];
+        var area = page.Area.ScreenRect;
+        var rects = names.ToDictionary(n => n, n => page.Find<RectTransform>(n).ScreenRect);
         foreach (var (name, r) in rects)
         {
             Assert.True(r.Width > 0 && r.Height > 0, $"{name} has no size: {r}");

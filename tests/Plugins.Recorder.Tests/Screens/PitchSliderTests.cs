@@ -11,22 +11,22 @@ public sealed class PitchSliderTests
     {
         using var engine = new TestEngine(android: true);
         var page = RecorderPage.Compose(engine);
-        page.Press("PlayAudioRecordButton");
+        page.Tap("PlayAudioRecordButton");
         page.Mark();
         int infos = engine.Infos.Count();
 
-        var slider = page.Slider.GetRectTransform().ScreenRect;
-        var from = UiDriver.CenterOf(page.Slider);
+        var slider = page.PitchSlider().GetRectTransform().ScreenRect;
+        var from = UiDriver.CenterOf(page.PitchSlider());
         page.Ui.Drag(from, new Vector2(slider.X - 40, from.Y));
 
-        Assert.Equal(0.5f, page.Screen.pitch);
-        Assert.Equal("Pitch: 0.5", page.PitchText.Text);
+        Assert.Equal(0.5f, page.Screen().pitch);
+        Assert.Equal("Pitch: 0.5", page.PitchText().Text);
         Assert.Equal("OnSliderValueChange pitch 0.5", engine.Infos.Last());
         Assert.All(engine.Infos.Skip(infos), line => Assert.StartsWith("OnSliderValueChange pitch ", line));
         Assert.Empty(page.Sent);
-        Assert.Equal("play record", page.Status.Text);
+        Assert.Equal("play record", page.Status().Text);
 
-        page.Press("PlayAudioRecordButton");
+        page.Tap("PlayAudioRecordButton");
         page.AssertSent(("stopAudioRecordPlay", []), ("playAudioRecord", [0.5f]));
     }
 
@@ -43,11 +43,11 @@ public sealed class PitchSliderTests
         using var engine = new TestEngine(android: true);
         var page = RecorderPage.Compose(engine);
 
-        page.Slider.Value = moved;
+        page.PitchSlider().Value = moved;
 
-        Assert.Equal(pitch, page.Slider.Value);
-        Assert.Equal(pitch, page.Screen.pitch);
-        Assert.Equal(label, page.PitchText.Text);
+        Assert.Equal(pitch, page.PitchSlider().Value);
+        Assert.Equal(pitch, page.Screen().pitch);
+        Assert.Equal(label, page.PitchText().Text);
         Assert.Equal("OnSliderValueChange pitch " + label["Pitch: ".Length..], engine.Infos.Last());
     }
 
@@ -57,9 +57,9 @@ public sealed class PitchSliderTests
         using var engine = new TestEngine(android: true);
         var page = RecorderPage.Compose(engine);
 
-        page.Slider.Value = 1.26f;
-        page.Slider.Value = 1.27f;
-        page.Slider.Value = 1.24f;
+        page.PitchSlider().Value = 1.26f;
+        page.PitchSlider().Value = 1.27f;
+        page.PitchSlider().Value = 1.24f;
 
         Assert.Equal(["OnSliderValueChange pitch 1.25"], engine.Infos);
     }

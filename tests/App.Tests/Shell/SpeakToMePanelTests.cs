@@ -3,7 +3,7 @@ using Engine.Ui;
 using PrankSounds.Scenes;
 using TestSupport;
 
-namespace Plugins.Speech.Tests.Screens;
+namespace App.Tests.Shell;
 
 /// <summary>The speak-to-me panel of the app's menu scene, off an Android device as on this desktop.</summary>
 public sealed class SpeakToMePanelTests

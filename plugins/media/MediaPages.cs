@@ -1,0 +1,7 @@
+/// <summary>The demo hub's pages of camera, images and sharing, in the order they are shown. A new page is one line here.</summary>
+public static class MediaPages
+{
+    public static IReadOnlyList<DemoPage> All { get; } =
+    [
+    ];
+}

@@ -1,0 +1,7 @@
+/// <summary>The demo hub's pages of notifications, alarms and time, in the order they are shown. A new page is one line here.</summary>
+public static class NotifyPages
+{
+    public static IReadOnlyList<DemoPage> All { get; } =
+    [
+    ];
+}
