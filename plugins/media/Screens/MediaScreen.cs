@@ -7,7 +7,7 @@ using Engine.Ui;
 /// loading after an answer ("Loading Image..." after 0.3 s, the picture after 0.5 s, both measured from the answer
 /// and cancelled together), and writing a file in a routine before acting on it.
 /// </summary>
-public abstract class MediaScreen : Component
+public abstract class MediaScreen : PluginScreen
 {
     /// <summary>Delay from an answer to the "Loading Image..." status.</summary>
     public const float LoadMessageDelay = 0.3f;
@@ -15,29 +15,8 @@ public abstract class MediaScreen : Component
     /// <summary>Delay from an answer to the picture's loading.</summary>
     public const float LoadImageDelay = 0.5f;
 
-    /// <summary>The screen's status line; set in the scene, may be absent.</summary>
-    public TextLabel? statusText;
-
-    /// <summary>The main-thread queue, obtained when the screen is created or started.</summary>
-    protected Pell.Dispatcher? dispatcher;
-
     /// <summary>Shows "Status: " and <paramref name="text"/> in the status line.</summary>
     protected void ShowStatus(string text) => SetStatus(string.Format("Status: {0}", text));
-
-    /// <summary>Shows <paramref name="text"/> in the status line, as it stands, if the line exists.</summary>
-    protected void SetStatus(string text) => Show(statusText, text);
-
-    /// <summary>Shows <paramref name="text"/> in <paramref name="label"/> if the label exists.</summary>
-    protected static void Show(TextLabel? label, string text)
-    {
-        if (label.Exists()) label!.Text = text;
-    }
-
-    /// <summary>Queues <paramref name="action"/> for the main thread; it runs only if the screen still exists then.</summary>
-    protected void Post(Action action) => dispatcher?.InvokeAction(() =>
-    {
-        if (!IsDestroyed) action();
-    });
 
     // ---- loading -------------------------------------------------------------------------------------------------
 
