@@ -9,5 +9,8 @@ public static class MediaPages
         new(ImagePickerScreen.Title, ImagePickerScreen.Compose),
         new(ImagePickerMultiScreen.Title, ImagePickerMultiScreen.Compose),
         new(ImagePickerCropScreen.Title, ImagePickerCropScreen.Compose),
+        new(CameraScreen.Title, CameraScreen.Compose),
+        new(CustomCameraScreen.Title, CustomCameraScreen.Compose),
+        new(CameraFragmentScreen.Title, CameraFragmentScreen.Compose),
     ];
 }

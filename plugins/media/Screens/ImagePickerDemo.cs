@@ -1,6 +1,5 @@
 using System.Globalization;
 using Engine;
-using Engine.Ui;
 using Pell;
 
 /// <summary>
@@ -8,7 +7,7 @@ using Pell;
 /// through the utility plugin: saved under a time-stamped name in "PellCropImageFolder", read back, and saved again
 /// as "testImage22.jpg" in ".SecretContainerImage". It takes the picker's events only while it is enabled.
 /// </summary>
-public sealed class ImagePickerDemo : MediaScreen
+public sealed class ImagePickerDemo : PictureScreen
 {
     public const string CropFolder = ".SecretContainerImage", CropFileName = "croppyImage.jpg", CopyFolder = "PellCropImageFolder",
         SecondCopyFileName = "testImage22.jpg";
@@ -16,17 +15,9 @@ public sealed class ImagePickerDemo : MediaScreen
     /// <summary>Width and height of the crop.</summary>
     public const int CropSize = 180;
 
-    public SharePlugin? sharePlugin;
-
     public ImagePickerPlugin? imagePickerPlugin;
 
     public UtilsPlugin? utilsPlugin;
-
-    public string imagePath = "";
-
-    public RawImage? rawImage;
-
-    public Button? shareButton;
 
     private bool _subscribed;
 
@@ -78,8 +69,7 @@ public sealed class ImagePickerDemo : MediaScreen
     public void GetImage()
     {
         imagePickerPlugin?.GetImage();
-        CancelLoading();
-        SetInteractable(shareButton, false);
+        AwaitNewPicture();
     }
 
     /// <summary>Crop button: the crop goes to ".SecretContainerImage"; nothing is asked when that folder cannot be made.</summary>
@@ -93,8 +83,7 @@ public sealed class ImagePickerDemo : MediaScreen
             return;
         }
         imagePickerPlugin?.GetImageCrop(folder + "/" + CropFileName, CropSize, CropSize);
-        CancelLoading();
-        SetInteractable(shareButton, false);
+        AwaitNewPicture();
     }
 
     private void OnGetImageComplete(string path) => Post(() =>
@@ -125,8 +114,7 @@ public sealed class ImagePickerDemo : MediaScreen
             ShowStatus(status);
             return true;
         }
-        CancelLoading();
-        SetInteractable(shareButton, false);
+        AwaitNewPicture();
         ShowStatus("no image path");
         return false;
     }
@@ -176,25 +164,6 @@ public sealed class ImagePickerDemo : MediaScreen
         Log.Info("[ImagePickerDemo]: onGetImageCropFail failed ");
     });
 
-    protected override void LoadImage()
-    {
-        ShowPicture(rawImage, imagePath);
-        ShowStatus("load image complete");
-        SetInteractable(shareButton, true);
-    }
-
     /// <summary>Share button.</summary>
-    public void ShareImage()
-    {
-        if (imagePath.Length > 0)
-        {
-            sharePlugin?.ShareImage("MyPictureSubject", "MyPictureSubjectContent", imagePath);
-            ShowStatus("Sharing Picture");
-        }
-        else
-        {
-            Log.Info("[CameraDemo] imagepath is empty");
-            ShowStatus("can't image path is empty");
-        }
-    }
+    public void ShareImage() => ShareShownPicture("[CameraDemo]");
 }
