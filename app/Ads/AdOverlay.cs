@@ -59,11 +59,11 @@ public sealed class AdOverlay : Component, IKeyHandler
             var ads = canvas.SceneObject.AddComponent<AdStandIn>();
             overlay = canvas.SceneObject.AddComponent<AdOverlay>();
             overlay.Ads = ads;
-            var banner = canvas.AddPanel("Banner", UiTheme.Hex(0x2B2F3A)).PlaceBottom(0, 50);
+            var banner = canvas.AddPanel("Banner", Palette.Banner).PlaceBottom(0, 50);
             overlay.Banner = banner.SceneObject;
-            overlay.BannerText = banner.AddLabel("Text", "Advertisement", 13, TextAnchor.MiddleCenter, UiTheme.Hex(0xC9CED8)).Stretch(8, 0, 8, 0);
+            overlay.BannerText = banner.AddLabel("Text", "Advertisement", 13, TextAnchor.MiddleCenter, Palette.BannerText).Stretch(8, 0, 8, 0);
 
-            var full = canvas.AddPanel("FullScreen", new Color(0.05f, 0.06f, 0.1f, 0.92f)).Stretch();
+            var full = canvas.AddPanel("FullScreen", Palette.Scrim).Stretch();
             full.RaycastTarget = true;
             overlay.FullScreen = full.SceneObject;
             var card = full.AddPanel("Card", UiTheme.Surface, 18).Place(Anchors.Center, 0, 0, 380, 300);

@@ -16,7 +16,7 @@ public static class IntroScene
     /// <summary>Where the camera starts: right of and behind its target, so it glides in from the right.</summary>
     public static readonly Vector3 CameraStart = new(7.5f, 3.6f, 7.5f);
 
-    public static readonly Color Night = UiTheme.Hex(0x1B1F3B);
+    public static readonly Color Night = Palette.Night;
 
     public static void Compose(Scene scene)
     {
@@ -27,11 +27,11 @@ public static class IntroScene
         var glide = camera.AddComponent<MoveCameraIntro>();
 
         var art = canvas.AddEmpty("TitleArt").Place(Anchors.Center, 0, 0, 440, 320);
-        art.AddLabel("Prank", "PRANK", 76, TextAnchor.MiddleCenter, UiTheme.Hex(0xFFD23F), bold: true).PlaceTop(40, 90);
-        art.AddLabel("Sounds", "SOUNDS", 76, TextAnchor.MiddleCenter, UiTheme.Hex(0xFF5C8A), bold: true).PlaceTop(130, 90);
-        art.AddLabel("Tagline", "sound effects to fool your friends", 18, TextAnchor.MiddleCenter, UiTheme.Hex(0xC9CEF5)).PlaceTop(230, 30);
-        art.AddLabel("NoteLeft", "♫", 54, TextAnchor.MiddleCenter, UiTheme.Hex(0x5CE1E6)).Place(Anchors.TopLeft, 6, 0, 60, 70);
-        art.AddLabel("NoteRight", "♪", 48, TextAnchor.MiddleCenter, UiTheme.Hex(0x9B8CFF)).Place(Anchors.BottomRight, -10, 10, 60, 70);
+        art.AddLabel("Prank", "PRANK", 76, TextAnchor.MiddleCenter, Palette.TitleGold, bold: true).PlaceTop(40, 90);
+        art.AddLabel("Sounds", "SOUNDS", 76, TextAnchor.MiddleCenter, Palette.TitlePink, bold: true).PlaceTop(130, 90);
+        art.AddLabel("Tagline", "sound effects to fool your friends", 18, TextAnchor.MiddleCenter, Palette.NightText).PlaceTop(230, 30);
+        art.AddLabel("NoteLeft", "♫", 54, TextAnchor.MiddleCenter, Palette.NoteCyan).Place(Anchors.TopLeft, 6, 0, 60, 70);
+        art.AddLabel("NoteRight", "♪", 48, TextAnchor.MiddleCenter, Palette.NoteViolet).Place(Anchors.BottomRight, -10, 10, 60, 70);
         camera.AddComponent<IntroTitle>(t =>
         {
             t.Camera = camera.Transform;
@@ -45,7 +45,7 @@ public static class IntroScene
         spawner.AddComponent<spawnNotes>(s => s.Note1 = noteTemplate);
 
         var eventSystem = new SceneObject("EventSystem");
-        eventSystem.AddComponent<Fading>(f => f.fadeOutTexture = Solid(UiTheme.Hex(0x0B0D1A)));
+        eventSystem.AddComponent<Fading>(f => f.fadeOutTexture = Solid(Palette.Overlay));
         new SceneObject("IntroTimer").AddComponent<WaitFinishIntro>(w => w.eventsystem = eventSystem);
     }
 
@@ -69,7 +69,7 @@ public static class IntroScene
                 l.Text = "♪";
                 l.FontSize = 56;
                 l.Alignment = TextAnchor.MiddleCenter;
-                l.Color = UiTheme.Hex(0xFFD23F);
+                l.Color = Palette.TitleGold;
             });
             note.AddComponent<NoteFloat>(n =>
             {

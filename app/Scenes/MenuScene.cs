@@ -23,9 +23,9 @@ public static class MenuScene
 
     private const float Margin = 20;
 
-    private static readonly (string Id, uint Color)[] CategoryColors =
+    private static readonly (string Id, Color Color)[] CategoryColors =
     [
-        ("animal", 0x2EAD6B), ("cartoon", 0xF59E0B), ("taunts", 0x8B5CF6), ("warnings", 0xE5484D), ("weapons", 0x475569),
+        ("animal", Palette.Go), ("cartoon", Palette.Caution), ("taunts", Palette.Violet), ("warnings", Palette.Danger), ("weapons", Palette.Neutral),
     ];
 
     public static void Compose(Scene scene)
@@ -63,34 +63,34 @@ public static class MenuScene
     private static SceneObject ComposeMenuPanel(RectTransform root, menu m)
     {
         var panel = root.AddEmpty("MenuPanel");
-        var header = panel.AddPanel("Header", IntroScene.Night).PlaceTop(0, 170);
-        header.AddLabel("Title", "Prank Sounds", 44, TextAnchor.MiddleCenter, UiTheme.Hex(0xFFD23F), bold: true).PlaceTop(38, 60);
-        header.AddLabel("Tagline", "Tap a sound. Fool a friend.", 18, TextAnchor.MiddleCenter, UiTheme.Hex(0xC9CEF5)).PlaceTop(104, 28);
+        var header = panel.AddPanel("Header", Palette.Night).PlaceTop(0, 170);
+        header.AddLabel("Title", "Prank Sounds", 44, TextAnchor.MiddleCenter, Palette.TitleGold, bold: true).PlaceTop(38, 60);
+        header.AddLabel("Tagline", "Tap a sound. Fool a friend.", 18, TextAnchor.MiddleCenter, Palette.NightText).PlaceTop(104, 28);
 
         var notes = new SceneObject("NoteSpawner");
         notes.Transform.Position = new Vector3(400, 690, 0);
         notes.AddComponent<spawnNotes>(s => s.Note1 = IntroScene.NoteTemplate(showWith: panel.SceneObject));
 
         var list = panel.AddVerticalGroup("Buttons", 12).PlaceTop(196, 520, 60, 60);
-        (string Caption, Action Click, uint Color)[] entries =
+        (string Caption, Action Click, Color Color)[] entries =
         [
-            ("Play sounds", m.PlaySound_Click, 0x2EAD6B),
-            ("Custom sounds", m.CustomSound_Click, 0x14B8A6),
-            ("Record", m.RecordSound_Click, 0xE5484D),
-            ("Speak to me", m.SpeakToMeButton_Click, 0x8B5CF6),
-            ("Options", m.Options_button_click, 0x3F6FF2),
-            ("Credits", m.Credis_button_click, 0xF59E0B),
-            ("Quit", m.Quit_Click, 0x64748B),
+            ("Play sounds", m.PlaySound_Click, Palette.Go),
+            ("Custom sounds", m.CustomSound_Click, Palette.Teal),
+            ("Record", m.RecordSound_Click, Palette.Danger),
+            ("Speak to me", m.SpeakToMeButton_Click, Palette.Violet),
+            ("Options", m.Options_button_click, Palette.Primary),
+            ("Credits", m.Credis_button_click, Palette.Caution),
+            ("Quit", m.Quit_Click, Palette.Neutral),
         ];
         foreach (var (caption, action, color) in entries)
-            list.AddButton(caption.Replace(" ", "") + "Button", caption, action, UiTheme.Hex(color), fontSize: 21).Size(0, 58);
+            list.AddButton(caption.Replace(" ", "") + "Button", caption, action, color, fontSize: 21).Size(0, 58);
         return panel.SceneObject;
     }
 
     private static SceneObject ComposeCategory(RectTransform root, SoundCatalogue catalogue, string id, string name, menu m, Action? prev, Action? next)
     {
         var category = catalogue.Category(id);
-        var color = UiTheme.Hex(CategoryColors.First(c => c.Id == id).Color);
+        var color = CategoryColors.First(c => c.Id == id).Color;
         var panel = ContentPanel(root, name, category?.Title ?? id, color, m, out var back);
 
         var grid = panel.AddGrid("Sounds", new Vector2(212, 66), new Vector2(16, 14), columns: 2).PlaceTop(110, 460, Margin, Margin);
@@ -100,12 +100,12 @@ public static class MenuScene
             button.SceneObject.AddComponent<SoundButton>(s => s.SoundPath = Path.Combine(catalogue.Folder, entry.File));
         }
         if (category is null || category.Clips.Count == 0)
-            panel.AddLabel("Empty", "No sounds found for this category.", 18, TextAnchor.MiddleCenter, UiTheme.MutedText).PlaceTop(140, 40);
+            panel.AddLabel("Empty", "No sounds found for this category.", 18, TextAnchor.MiddleCenter, Palette.MutedText).PlaceTop(140, 40);
 
         var nav = panel.AddHorizontalGroup("Navigation", 12).PlaceBottom(86, 52, Margin, Margin);
-        var prevButton = nav.AddButton("PrevButton", "← Previous", prev, UiTheme.Surface, UiTheme.Text, 18);
+        var prevButton = nav.AddButton("PrevButton", "← Previous", prev, Palette.Neutral, Palette.OnFace, 18);
         prevButton.Interactable = prev is not null;
-        var nextButton = nav.AddButton("NextButton", "Next →", next, UiTheme.Surface, UiTheme.Text, 18);
+        var nextButton = nav.AddButton("NextButton", "Next →", next, Palette.Neutral, Palette.OnFace, 18);
         nextButton.Interactable = next is not null;
         _ = back;
         return panel.SceneObject;
@@ -113,7 +113,7 @@ public static class MenuScene
 
     private static SceneObject ComposeCustomPanel(RectTransform root, menu m)
     {
-        var panel = ContentPanel(root, "PlayCustomSoundPanel", "Custom sounds", UiTheme.Hex(0x14B8A6), m, out _);
+        var panel = ContentPanel(root, "PlayCustomSoundPanel", "Custom sounds", Palette.Teal, m, out _);
         panel.AddLabel("FolderCaption", "YOUR SOUND FOLDER", 13, TextAnchor.MiddleLeft, UiTheme.MutedText, bold: true).PlaceTop(104, 20, Margin, Margin);
         var folder = panel.AddLabel("Folder", "", 14, TextAnchor.UpperLeft, UiTheme.Text, wrap: true).PlaceTop(126, 40, Margin, Margin);
         var status = panel.AddLabel("Status", "", 16, TextAnchor.UpperLeft, UiTheme.MutedText, wrap: true).PlaceTop(170, 44, Margin, Margin);
@@ -124,14 +124,14 @@ public static class MenuScene
             c.FolderText = folder;
             c.StatusText = status;
         });
-        panel.AddButton("RefreshButton", "Refresh", custom.Refresh, UiTheme.Surface, UiTheme.Text, 18).PlaceBottom(86, 52, Margin, Margin);
+        panel.AddButton("RefreshButton", "Refresh", custom.Refresh, Palette.Neutral, Palette.OnFace, 18).PlaceBottom(86, 52, Margin, Margin);
         return panel.SceneObject;
     }
 
     /// <summary>The record panel; the recorder screen is composed into it.</summary>
     public static SceneObject ComposeRecordPanel(RectTransform root, menu m)
     {
-        var panel = ContentPanel(root, "RecordSoundPanel", "Record", UiTheme.Hex(0xE5484D), m, out _);
+        var panel = ContentPanel(root, "RecordSoundPanel", "Record", Palette.Danger, m, out _);
         // Between the header and the Back button.
         AudioRecorderScreen.Compose(panel.AddEmpty(nameof(AudioRecorderExample)).Stretch(0, 88, 0, 86));
         return panel.SceneObject;
@@ -140,7 +140,7 @@ public static class MenuScene
     /// <summary>The speak-to-me panel; the speak screen is composed into it.</summary>
     public static SceneObject ComposeSpeakPanel(RectTransform root, menu m)
     {
-        var panel = ContentPanel(root, "SpeakToMePanel", "Speak to me", UiTheme.Hex(0x8B5CF6), m, out _);
+        var panel = ContentPanel(root, "SpeakToMePanel", "Speak to me", Palette.Violet, m, out _);
         // The screen fills the space between the header and the panel's Back button.
         var screenArea = panel.AddEmpty("SpeakScreen").Stretch(0, 96, 0, 84);
         SpeakScreen.Compose(screenArea);
@@ -149,20 +149,20 @@ public static class MenuScene
 
     private static SceneObject ComposeOptionsPanel(RectTransform root, menu m)
     {
-        var panel = ContentPanel(root, "OptionsPanel", "Options", UiTheme.Hex(0x3F6FF2), m, out _);
+        var panel = ContentPanel(root, "OptionsPanel", "Options", Palette.Primary, m, out _);
         panel.AddLabel("SoundCaption", "BUTTON SOUNDS", 13, TextAnchor.MiddleLeft, UiTheme.MutedText, bold: true).PlaceTop(110, 20, Margin, Margin);
         var toggle = panel.AddButton("BtnSoundeffect", "Soundeffects OFF", m.ToggleSoundEffect, fontSize: 20).PlaceTop(136, 58, Margin, Margin);
         m.BtnSoundeffect = toggle;
         m.btnText = toggle.Caption!;
         panel.AddLabel("SoundHint", "A short click on every button press.", 15, TextAnchor.MiddleLeft, UiTheme.MutedText).PlaceTop(200, 24, Margin, Margin);
-        panel.AddButton("PluginDemosButton", "Plugin demos", () => SceneManager.LoadScene(DemoHubScene.Name), UiTheme.Hex(0x14B8A6), fontSize: 20)
+        panel.AddButton("PluginDemosButton", "Plugin demos", () => SceneManager.LoadScene(DemoHubScene.Name), Palette.Teal, fontSize: 20)
             .PlaceTop(246, 58, Margin, Margin);
         return panel.SceneObject;
     }
 
     private static SceneObject ComposeCreditsPanel(RectTransform root, menu m, SoundCatalogue catalogue)
     {
-        var panel = ContentPanel(root, "CreditsPanel", "Credits", UiTheme.Hex(0xF59E0B), m, out _);
+        var panel = ContentPanel(root, "CreditsPanel", "Credits", Palette.Caution, m, out _);
         var viewport = panel.AddEmpty("Viewport").Stretch(0, 96, 0, 86);
         viewport.SceneObject.AddComponent<RectMask>();
         // Anchored at the viewport's top: the scroll starts one screen height below it and rises past it.
@@ -190,8 +190,8 @@ public static class MenuScene
     {
         var panel = root.AddEmpty(name);
         var header = panel.AddPanel("Header", color).PlaceTop(0, 88);
-        header.AddLabel("Title", title, 30, TextAnchor.MiddleCenter, Color.White, bold: true).PlaceTop(20, 48, Margin, Margin);
-        back = panel.AddButton("BackButton", "Back", m.backButton_Click, UiTheme.Hex(0x1E2330), fontSize: 20).PlaceBottom(18, 56, Margin, Margin);
+        header.AddLabel("Title", title, 30, TextAnchor.MiddleCenter, Palette.OnFace, bold: true).PlaceTop(20, 48, Margin, Margin);
+        back = panel.AddButton("BackButton", "Back", m.backButton_Click, Palette.Back, fontSize: 20).PlaceBottom(18, 56, Margin, Margin);
         panel.SceneObject.AddComponent<KeyBindings>().Bind(Key.Escape, back.Press);
         panel.SceneObject.SetActive(false);
         return panel;

@@ -19,26 +19,26 @@ public static class WidgetsScene
     {
         var canvas = UiBuilder.CreateCanvas("WidgetsCanvas");
 
-        var header = canvas.AddPanel("Header", UiTheme.Primary).PlaceTop(0, 88);
-        header.AddLabel("Title", "Widgets", 30, TextAnchor.MiddleLeft, Color.White, bold: true).PlaceTop(14, 38, Margin, Margin);
-        header.AddLabel("Subtitle", "Every control of the toolkit", 16, TextAnchor.MiddleLeft, new Color(1, 1, 1, 0.85f)).PlaceTop(52, 24, Margin, Margin);
+        var header = canvas.AddPanel("Header", Palette.Primary).PlaceTop(0, 88);
+        header.AddLabel("Title", "Widgets", 30, TextAnchor.MiddleLeft, Palette.OnFace, bold: true).PlaceTop(14, 38, Margin, Margin);
+        header.AddLabel("Subtitle", "Every control of the toolkit", 16, TextAnchor.MiddleLeft, Palette.OnFace).PlaceTop(52, 24, Margin, Margin);
 
-        var status = canvas.AddLabel("Status", "Try the controls above.", 15, TextAnchor.MiddleCenter, UiTheme.MutedText).PlaceBottom(8, 24, Margin, Margin);
+        var status = canvas.AddLabel("Status", "Try the controls above.", 15, TextAnchor.MiddleCenter, Palette.MutedText).PlaceBottom(8, 24, Margin, Margin);
         void Say(string text) => status.Text = text;
 
         Section(canvas, "Labels", 98);
         canvas.AddLabel("Paragraph", "Labels align left, centre or right, wrap long lines at blanks, and take any colour and size.", 16,
-            TextAnchor.UpperLeft, UiTheme.Text, wrap: true).PlaceTop(120, 44, Margin, Margin);
+            TextAnchor.UpperLeft, Palette.Text, wrap: true).PlaceTop(120, 44, Margin, Margin);
 
         Section(canvas, "Buttons", 170);
         var row = canvas.AddHorizontalGroup("ButtonRow", 12).PlaceTop(192, 48, Margin, Margin);
         int plays = 0;
         row.AddButton("PlayButton", "Play", () => Say($"Play pressed {++plays}x"));
-        row.AddButton("StopButton", "Stop", () => Say("Stop pressed"), color: UiTheme.Hex(0xE5484D));
+        row.AddButton("StopButton", "Stop", () => Say("Stop pressed"), color: Palette.Danger);
         row.AddButton("DisabledButton", "Disabled").Interactable = false;
 
         Section(canvas, "Slider", 252);
-        var pitchLabel = canvas.AddLabel("PitchValue", "Pitch: 1", 14, TextAnchor.MiddleRight, UiTheme.MutedText, bold: true).PlaceTop(252, 20, Margin, Margin);
+        var pitchLabel = canvas.AddLabel("PitchValue", "Pitch: 1", 14, TextAnchor.MiddleRight, Palette.MutedText, bold: true).PlaceTop(252, 20, Margin, Margin);
         canvas.AddSlider("PitchSlider", 0.5f, 2f, 1f, onValueChanged: v =>
         {
             pitchLabel.Text = "Pitch: " + v.ToString("0.##", CultureInfo.InvariantCulture);
@@ -48,28 +48,28 @@ public static class WidgetsScene
         var message = canvas.AddInputField("MessageField", "Type a message…", characterLimit: 60).PlaceTop(338, 44, Margin, Margin);
         message.OnEndEdit.AddListener(text => Say(text.Length == 0 ? "Nothing typed" : $"You typed: {text}"));
         var number = canvas.AddInputField("NumberField", "Number", ContentType.IntegerNumber, 6, text: "-42").PlaceTop(390, 44, Margin, 260);
-        canvas.AddLabel("NumberHint", "Digits and a leading minus only", 14, TextAnchor.MiddleLeft, UiTheme.MutedText, wrap: true)
+        canvas.AddLabel("NumberHint", "Digits and a leading minus only", 14, TextAnchor.MiddleLeft, Palette.MutedText, wrap: true)
             .PlaceTop(390, 44, 232, Margin);
         number.OnValueChanged.AddListener(text => Say($"Number: {text}"));
 
         Section(canvas, "Raw image and grid", 444);
         canvas.AddRawImage("Picture", MakePicture(96)).Place(Anchors.TopLeft, Margin, -466, 100, 100);
         var grid = canvas.AddGrid("Tiles", new Vector2(72, 46), new Vector2(8, 8), columns: 4).PlaceTop(466, 100, 136, Margin);
-        uint[] tiles = [0xF59E0B, 0x10B981, 0x3F6FF2, 0xE5484D, 0x8B5CF6, 0x14B8A6, 0xF97316, 0x64748B];
+        Color[] tiles = [Palette.Caution, Palette.Go, Palette.Primary, Palette.Danger, Palette.Violet, Palette.Teal, Palette.Header, Palette.Neutral];
         string[] names = ["Cat", "Dog", "Cow", "Duck", "Frog", "Owl", "Bee", "Pig"];
         for (int i = 0; i < tiles.Length; i++)
         {
-            var tile = grid.AddPanel($"Tile{i}", UiTheme.Hex(tiles[i]), 10);
-            tile.AddLabel("Name", names[i], 15, color: Color.White, bold: true).Stretch();
+            var tile = grid.AddPanel($"Tile{i}", tiles[i], 10);
+            tile.AddLabel("Name", names[i], 15, color: Palette.OnFace, bold: true).Stretch();
         }
 
         Section(canvas, "Scroll view", 576);
-        var scroll = canvas.AddScrollView("SoundList", spacing: 6, padding: Padding.All(8), background: UiTheme.Surface).PlaceTop(598, 158, Margin, Margin);
+        var scroll = canvas.AddScrollView("SoundList", spacing: 6, padding: Padding.All(8), background: Palette.Surface).PlaceTop(598, 158, Margin, Margin);
         for (int i = 1; i <= 12; i++)
         {
             int n = i;
             var item = scroll.Content!.AddButton($"Item{i}", $"Sound {i}", () => Say($"Sound {n} chosen"),
-                color: i % 2 == 0 ? UiTheme.Hex(0xEEF2FF) : UiTheme.Hex(0xF6F7FB), textColor: UiTheme.Text, fontSize: 16).Size(0, 40);
+                color: i % 2 == 0 ? Palette.Primary : Palette.Neutral, textColor: Palette.OnFace, fontSize: 16).Size(0, 40);
             item.Caption!.Alignment = TextAnchor.MiddleLeft;
             item.Caption.Bold = false;
             item.Caption.Stretch(14, 0, 14, 0);
@@ -77,7 +77,7 @@ public static class WidgetsScene
     }
 
     private static void Section(Canvas canvas, string title, float top) =>
-        canvas.AddLabel($"{title}Section", title.ToUpperInvariant(), 13, TextAnchor.MiddleLeft, UiTheme.MutedText, bold: true)
+        canvas.AddLabel($"{title}Section", title.ToUpperInvariant(), 13, TextAnchor.MiddleLeft, Palette.MutedText, bold: true)
             .PlaceTop(top, 20, Margin, Margin);
 
     /// <summary>A soft round badge with a note shape, drawn in code so the scene needs no image file.</summary>

@@ -60,7 +60,7 @@ public sealed class CustomSoundsPanel : Component
             // A file replaced under the same name must be decoded again.
             SoundCatalogue.Forget(file);
             var button = content.AddButton(Path.GetFileName(file), Path.GetFileNameWithoutExtension(file),
-                color: UiTheme.Hex(0xEEF2FF), textColor: UiTheme.Text, fontSize: 17).Size(0, 52);
+                color: Palette.Primary, textColor: Palette.OnFace, fontSize: 17).Size(0, 52);
             string shown = Path.GetFileName(file);
             button.SceneObject.AddComponent<SoundButton>(s =>
             {

@@ -161,7 +161,7 @@ public sealed class DeviceOverlay : Component, IKeyHandler
                 {
                     ClosePopup();
                     spec.OnPress?.Invoke();
-                }, main ? UiTheme.Primary : UiTheme.Track, main ? UiTheme.PrimaryText : UiTheme.Text, 18).Size(150, 48);
+                }, main ? Palette.Primary : Palette.Neutral, Palette.OnFace, 18).Size(150, 48);
             }
         }
         _modal.SceneObject.SetActive(true);

@@ -3,23 +3,22 @@ using Engine.Graphics;
 
 namespace Engine.Ui;
 
-/// <summary>The colours and sizes the builders give new widgets, so that screens look alike.</summary>
+/// <summary>The colours and sizes the builders give new widgets, so that screens look alike; the colours are <see cref="Palette"/>'s.</summary>
 public static class UiTheme
 {
-    public static Color Background { get; set; } = Hex(0xF2F4F8);
-    public static Color Surface { get; set; } = Color.White;
-    public static Color Primary { get; set; } = Hex(0x3F6FF2);
-    public static Color PrimaryText { get; set; } = Color.White;
-    public static Color Text { get; set; } = Hex(0x1E2330);
-    public static Color MutedText { get; set; } = Hex(0x697386);
-    public static Color Border { get; set; } = Hex(0xD3D9E4);
-    public static Color Track { get; set; } = Hex(0xD9DEE8);
+    public static Color Background { get; set; } = Palette.Page;
+    public static Color Surface { get; set; } = Palette.Surface;
+    public static Color Primary { get; set; } = Palette.Primary;
+    public static Color PrimaryText { get; set; } = Palette.OnFace;
+    public static Color Text { get; set; } = Palette.Text;
+    public static Color MutedText { get; set; } = Palette.MutedText;
+    public static Color Border { get; set; } = Palette.Border;
+    public static Color Track { get; set; } = Palette.Track;
     public static float CornerRadius { get; set; } = 12;
     public static float FontSize { get; set; } = 20;
 
     /// <summary>A colour from 0xRRGGBB.</summary>
-    public static Color Hex(uint rgb, float alpha = 1f) =>
-        new(((rgb >> 16) & 0xFF) / 255f, ((rgb >> 8) & 0xFF) / 255f, (rgb & 0xFF) / 255f, alpha);
+    public static Color Hex(uint rgb, float alpha = 1f) => Palette.Hex(rgb, alpha);
 }
 
 /// <summary>Anchor points as fractions of the parent's rectangle (y up).</summary>
