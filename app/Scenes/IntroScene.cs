@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Graphics;
+using Engine.Input;
 using Engine.Ui;
 using PrankSounds.Shell;
 
@@ -46,7 +47,11 @@ public static class IntroScene
 
         var eventSystem = new SceneObject("EventSystem");
         eventSystem.AddComponent<Fading>(f => f.fadeOutTexture = Solid(Palette.Overlay));
-        new SceneObject("IntroTimer").AddComponent<WaitFinishIntro>(w => w.eventsystem = eventSystem);
+        var timer = new SceneObject("IntroTimer").AddComponent<WaitFinishIntro>(w => w.eventsystem = eventSystem);
+
+        // A click anywhere, Escape, Enter or Space skips to the fade.
+        canvas.AddClickArea("SkipArea", timer.Skip);
+        canvas.SceneObject.AddComponent<KeyBindings>().Bind([(Key.Escape, timer.Skip), (Key.Enter, timer.Skip), (Key.Space, timer.Skip)]);
     }
 
     /// <summary>A drifting music note on a canvas of its own, so a copy shows wherever it is placed.</summary>

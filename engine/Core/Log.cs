@@ -69,13 +69,25 @@ public static class Log
     }
 }
 
-/// <summary>Writes information to standard output and warnings and errors to standard error.</summary>
+/// <summary>
+/// Writes information to standard output and warnings and errors to standard error, each of those with one level
+/// marker ("warning: ", "error: "); a message that already carries its level's marker (the facades' "[Tag]: warning:
+/// ...") is written as it stands, so no line says its level twice.
+/// </summary>
 public sealed class ConsoleLogSink : ILogSink
 {
     public void Write(LogLevel level, string text)
     {
         if (level == LogLevel.Info) Console.Out.WriteLine(text);
-        else Console.Error.WriteLine($"{(level == LogLevel.Warning ? "warning" : "error")}: {text}");
+        else Console.Error.WriteLine(Line(level, text));
+    }
+
+    /// <summary>The line as the terminal shows it.</summary>
+    public static string Line(LogLevel level, string text)
+    {
+        if (level == LogLevel.Info) return text;
+        string marker = level == LogLevel.Warning ? "warning: " : "error: ";
+        return text.Contains(marker, StringComparison.OrdinalIgnoreCase) ? text : marker + text;
     }
 }
 

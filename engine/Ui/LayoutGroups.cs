@@ -38,6 +38,33 @@ public sealed class ContentSizeFitter : Component
     public FitMode VerticalFit { get; set; } = FitMode.PreferredSize;
 }
 
+/// <summary>
+/// Keeps its rectangle a column of its parent, centred and aligned to the parent's top: <see cref="MaxWidth"/> wide at
+/// most and <see cref="MinHeight"/> tall at least (0 for either: the parent's size on that axis). The layout step sizes
+/// it; a scroll view that holds it as content moves it up and down.
+/// </summary>
+public sealed class Column : Component
+{
+    public float MaxWidth { get; set; }
+
+    public float MinHeight { get; set; }
+
+    /// <summary>Sizes the rectangle for its parent's current one; true when its size changed.</summary>
+    internal bool Fit(RectTransform rt)
+    {
+        var parent = rt.ParentLayoutRect();
+        float width = MaxWidth > 0 ? Math.Min(MaxWidth, parent.Width) : parent.Width;
+        float height = Math.Max(MinHeight, parent.Height);
+        var before = (rt.SizeDelta, rt.AnchorMin);
+        rt.AnchorMin = new Vector2(0.5f, 1);
+        rt.AnchorMax = new Vector2(0.5f, 1);
+        rt.Pivot = new Vector2(0.5f, 1);
+        rt.SizeDelta = new Vector2(width, height);
+        rt.AnchoredPosition = new Vector2(0, rt.AnchoredPosition.Y);
+        return (rt.SizeDelta, rt.AnchorMin) != before;
+    }
+}
+
 /// <summary>Base of the layout groups: places the active children of its object every layout step.</summary>
 public abstract class LayoutGroup : Component
 {

@@ -164,6 +164,43 @@ public static class UiBuilder
         });
     }
 
+    /// <summary>An invisible rectangle that calls <paramref name="onClick"/> on a click, stretched over its parent until placed.</summary>
+    public static ClickArea AddClickArea(this SceneObject parent, string name, Action onClick)
+    {
+        var o = NewChild(parent, name).Stretch().SceneObject;
+        return o.AddComponent<ClickArea>(c => c.OnClick.AddListener(onClick));
+    }
+
+    /// <summary>
+    /// A column centred in its parent and aligned to its top: <paramref name="maxWidth"/> wide at most (0: the parent's
+    /// width), at least <paramref name="minHeight"/> tall (0: the parent's height); the parent's height when taller.
+    /// <see cref="Scrolls"/> lets a column taller than its parent scroll.
+    /// </summary>
+    public static RectTransform AddColumn(this SceneObject parent, string name, float maxWidth, float minHeight = 0)
+    {
+        var rt = NewChild(parent, name);
+        var column = rt.SceneObject.AddComponent<Column>(c =>
+        {
+            c.MaxWidth = maxWidth;
+            c.MinHeight = minHeight;
+        });
+        // Sized now as well, so what is placed in it has its size before the first layout.
+        column.Fit(rt);
+        return rt;
+    }
+
+    /// <summary>Makes a column scroll inside its parent (wheel and drag) whenever it is taller than the parent.</summary>
+    public static RectTransform Scrolls(this RectTransform column)
+    {
+        var viewport = column.ParentRect ?? throw new InvalidOperationException($"The column '{column.SceneObject.Name}' has no parent rectangle to scroll in.");
+        column.SceneObject.AddComponent<ScrollRect>(s =>
+        {
+            s.Content = column;
+            s.Viewport = viewport;
+        });
+        return column;
+    }
+
     /// <summary>An object that stacks its children top-down, stretched over its parent until placed.</summary>
     public static VerticalLayoutGroup AddVerticalGroup(this SceneObject parent, string name, float spacing = 12, Padding padding = default)
     {
@@ -259,6 +296,11 @@ public static class UiBuilder
 
     public static RawImage AddRawImage(this Component parent, string name, Texture2D? texture = null, Color? tint = null) =>
         parent.SceneObject.AddRawImage(name, texture, tint);
+
+    public static ClickArea AddClickArea(this Component parent, string name, Action onClick) => parent.SceneObject.AddClickArea(name, onClick);
+
+    public static RectTransform AddColumn(this Component parent, string name, float maxWidth, float minHeight = 0) =>
+        parent.SceneObject.AddColumn(name, maxWidth, minHeight);
 
     public static VerticalLayoutGroup AddVerticalGroup(this Component parent, string name, float spacing = 12, Padding padding = default) =>
         parent.SceneObject.AddVerticalGroup(name, spacing, padding);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Input;
 using PrankSounds.Scenes;
 using TestSupport;
 
@@ -101,5 +102,48 @@ public sealed class IntroTests
         Assert.InRange(frames / 60.0, 3.5, 4.5);
         engine.Step();
         Assert.Equal(0, engine.Runtime.Routines.Count);
+    }
+    public static TheoryData<string> SkipInputs => new() { "Escape", "Enter", "Space", "click" };
+
+    [Theory]
+    [MemberData(nameof(SkipInputs))]
+    public void AKeyOrAClick_SkipsToTheFade_AndTheMenuLoadsInFadeTime(string input)
+    {
+        using var engine = new TestEngine(frameTime: 1f / 60f);
+        engine.AddScene(IntroScene.Name, IntroScene.Compose);
+        engine.AddScene(MenuScene.Name, MenuScene.Compose);
+        engine.Runtime.LoadScene(0);
+        var fading = SceneObject.FindComponent<Fading>()!;
+        var ui = new UiDriver(engine);
+        engine.StepSeconds(1.5);
+
+        if (input == "click") ui.ClickAt(new Vector2(120, 700));
+        else ui.Press(Enum.Parse<Key>(input));
+        double skippedAt = engine.Runtime.Now;
+        Assert.Equal(1, fading.fadeDir);
+        while (SceneManager.ActiveScene.BuildIndex == 0 && engine.Runtime.FrameCount < 1000) engine.Step();
+
+        Assert.Equal(1, SceneManager.ActiveScene.BuildIndex);
+        // The fade speed read as seconds, from the frame of the input, to within a frame.
+        Assert.InRange(engine.Runtime.Now - skippedAt, 0.8 - 1e-6, 0.8 + 1 / 60.0 + 1e-6);
+    }
+
+    [Fact]
+    public void InputDuringTheFade_ChangesNothing_AndOtherKeysDoNotSkip()
+    {
+        using var engine = new TestEngine(frameTime: 1f / 60f);
+        engine.AddScene(IntroScene.Name, IntroScene.Compose);
+        engine.AddScene(MenuScene.Name, MenuScene.Compose);
+        engine.Runtime.LoadScene(0);
+        var ui = new UiDriver(engine);
+        engine.StepSeconds(1);
+        ui.Press(Key.Left, Key.Digit1, Key.Backspace);
+        Assert.False(SceneObject.FindComponent<WaitFinishIntro>()!.IsFadingOut);
+
+        engine.StepSeconds(4.5);
+        Assert.True(SceneObject.FindComponent<WaitFinishIntro>()!.IsFadingOut);
+        ui.Press(Key.Escape);
+        while (SceneManager.ActiveScene.BuildIndex == 0 && engine.Runtime.FrameCount < 1000) engine.Step();
+        Assert.InRange(engine.Runtime.Now, 5.79, 5.82);
     }
 }
