@@ -25,7 +25,8 @@ public static class DemoHubScene
     {
         var canvas = UiBuilder.CreateCanvas("DemoHubCanvas", background: Palette.Page);
 
-        var header = canvas.AddPanel("Header", Palette.Header).PlaceTop(0, HeaderHeight);
+        // The header's colour spans the window; its controls and the pages keep to the menu's column.
+        var header = canvas.AddPanel("Header", Palette.Header).PlaceTop(0, HeaderHeight).AddColumn("HeaderColumn", MenuScene.ColumnWidth);
         var menuButton = HeaderButton(header, "MenuButton", "Menu", () => SceneManager.LoadScene(MenuScene.Name), 16).Place(Anchors.TopLeft, 12, -12, 88, 36);
         var contents = HeaderButton(header, "ContentsButton", DemoHubPages.ContentsTitle, null, 16).Place(Anchors.Top, 0, -12, 120, 36);
         var indicator = header.AddLabel("PageIndicator", "", 16, TextAnchor.MiddleRight, Palette.HeaderText, bold: true)
@@ -36,7 +37,7 @@ public static class DemoHubScene
         Chevron(next, pointsLeft: false);
         var title = header.AddLabel("PageTitle", "", 24, TextAnchor.MiddleCenter, Palette.HeaderText, bold: true).PlaceTop(58, 48, 72, 72);
 
-        var body = canvas.AddEmpty("Pages").Stretch(0, HeaderHeight, 0, 0);
+        var body = canvas.AddEmpty("Body").Stretch(0, HeaderHeight, 0, 0).AddColumn("Pages", MenuScene.ColumnWidth);
         var pageObjects = new List<SceneObject>();
         var titles = new List<string>();
         foreach (var (pageTitle, compose) in pages)
@@ -80,7 +81,7 @@ public static class DemoHubScene
     }
 
     /// <summary>A light button on the header, captioned in the header's colour.</summary>
-    private static Button HeaderButton(Component header, string name, string caption, Action? onClick, float fontSize) =>
+    private static Button HeaderButton(RectTransform header, string name, string caption, Action? onClick, float fontSize) =>
         header.AddButton(name, caption, onClick, Palette.HeaderButton, Palette.Header, fontSize);
 
     /// <summary>Draws the button's chevron as a picture over its caption.</summary>

@@ -23,6 +23,9 @@ public static class MenuScene
 
     private const float Margin = 20;
 
+    /// <summary>Width of the column the menu and the panels keep to in a wide window, in layout units.</summary>
+    public const float ColumnWidth = 480;
+
     private static readonly (string Id, Color Color)[] CategoryColors =
     [
         ("animal", Palette.Go), ("cartoon", Palette.Caution), ("taunts", Palette.Violet), ("warnings", Palette.Danger), ("weapons", Palette.Neutral),
@@ -34,7 +37,9 @@ public static class MenuScene
         AdOverlay.Compose();
         var catalogue = SoundCatalogue.Bundled();
         var canvas = UiBuilder.CreateCanvas("Canvas");
-        var root = canvas.AddEmpty("Panels").Stretch(0, 0, 0, BannerHeight);
+        // The panels fill the window above the banner; one taller than the window scrolls.
+        var viewport = canvas.AddEmpty("Viewport").Stretch(0, 0, 0, BannerHeight);
+        var root = viewport.AddColumn("Panels", 0, canvas.ReferenceResolution.Y - BannerHeight).Scrolls();
 
         var menuObject = new SceneObject("Menu");
         var click = menuObject.AddComponent<AudioSource>();
@@ -62,7 +67,7 @@ public static class MenuScene
 
     private static SceneObject ComposeMenuPanel(RectTransform root, menu m)
     {
-        var panel = root.AddEmpty("MenuPanel");
+        var panel = root.AddColumn("MenuPanel", ColumnWidth);
         var header = panel.AddPanel("Header", Palette.Night).PlaceTop(0, 170);
         header.AddLabel("Title", "Prank Sounds", 44, TextAnchor.MiddleCenter, Palette.TitleGold, bold: true).PlaceTop(38, 60);
         header.AddLabel("Tagline", "Tap a sound. Fool a friend.", 18, TextAnchor.MiddleCenter, Palette.NightText).PlaceTop(104, 28);
@@ -165,12 +170,15 @@ public static class MenuScene
         var panel = ContentPanel(root, "CreditsPanel", "Credits", Palette.Caution, m, out _);
         var viewport = panel.AddEmpty("Viewport").Stretch(0, 96, 0, 86);
         viewport.SceneObject.AddComponent<RectMask>();
-        // Anchored at the viewport's top: the scroll starts one screen height below it and rises past it.
-        var text = viewport.AddLabel("CreditsText", CreditsText(catalogue), 17, TextAnchor.UpperCenter, UiTheme.Text, wrap: true)
-            .Place(Anchors.Top, 0, 0, 420, 640);
+        // Anchored at the viewport's top: the scroll starts with the text's top on the viewport's bottom edge.
+        var text = viewport.AddLabel("CreditsText", CreditsText(catalogue), 17, TextAnchor.UpperCenter, Palette.Text, wrap: true)
+            .PlaceTop(0, 640, Margin, Margin);
+        text.SceneObject.AddComponent<ContentSizeFitter>();
         text.Enabled = false;
         var scroller = panel.SceneObject.AddComponent<moveText>(t => t.Text = text);
         panel.SceneObject.AddComponent<OnEnableHook>(h => h.Action = scroller.startText);
+        // A click on the text starts it again from the bottom.
+        viewport.AddClickArea("RestartArea", scroller.restartText);
         return panel.SceneObject;
     }
 
@@ -188,7 +196,7 @@ public static class MenuScene
     /// <summary>A content panel: coloured header with its title, a Back button, Escape going back; inactive at start.</summary>
     private static RectTransform ContentPanel(RectTransform root, string name, string title, Color color, menu m, out Button back)
     {
-        var panel = root.AddEmpty(name);
+        var panel = root.AddColumn(name, ColumnWidth);
         var header = panel.AddPanel("Header", color).PlaceTop(0, 88);
         header.AddLabel("Title", title, 30, TextAnchor.MiddleCenter, Palette.OnFace, bold: true).PlaceTop(20, 48, Margin, Margin);
         back = panel.AddButton("BackButton", "Back", m.backButton_Click, Palette.Back, fontSize: 20).PlaceBottom(18, 56, Margin, Margin);

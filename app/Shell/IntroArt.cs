@@ -50,7 +50,8 @@ public sealed class NoteFloat : Component
             return;
         }
         if (Label is not null) Label.Enabled = ShowWith is null || ShowWith.ActiveInHierarchy;
-        var origin = Transform.Position;
+        // The spawner stands in the reference layout; a larger window centres that across its canvas.
+        var origin = Glyph.Canvas is { } canvas ? canvas.FromReference(new Vector2(Transform.Position.X, Transform.Position.Y)) : new Vector2(Transform.Position.X, Transform.Position.Y);
         Glyph.AnchorMin = Vector2.Zero;
         Glyph.AnchorMax = Vector2.Zero;
         Glyph.AnchoredPosition = new Vector2(origin.X + MathF.Sin(_age * 2.2f) * Sway, origin.Y + _age * RiseSpeed);

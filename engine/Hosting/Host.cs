@@ -28,6 +28,7 @@ public static class Host
             Console.Error.WriteLine("Run with --help to see the options.");
             return ExitBadOption;
         }
+        if (options.WindowSize is { } size) app = app with { WindowWidth = size.Width, WindowHeight = size.Height };
         if (options.Help)
         {
             Console.Out.WriteLine($"{app.Title} {app.Version}");

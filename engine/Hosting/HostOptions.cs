@@ -19,6 +19,9 @@ public sealed record HostOptions
 
     public bool Help { get; init; }
 
+    /// <summary>The window's size in pixels at start (the headless surface's too); null keeps the app's own.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
+
     /// <summary>An automation script of input, presses, dumps and screenshots by frame; null runs without one.</summary>
     public AutomationScript? Script { get; init; }
 
@@ -68,6 +71,9 @@ public sealed record HostOptions
             string.IsNullOrWhiteSpace(v) ? throw new OptionException("--scene needs a scene name.") : o with { Scene = v }),
         new("--script", "PATH", "feed clicks, presses, keys and text, dump widgets and take screenshots at given frames (see README)", (o, v) =>
             o with { Script = ReadScript(v) }),
+        new("--window", "WIDTHxHEIGHT", "open the window at this size in pixels, such as 1280x720 (headless too)", (o, v) =>
+            ParseSize(v) is { } size ? o with { WindowSize = size }
+            : throw new OptionException($"--window needs a size such as 1280x720, each side 64 to 16384 pixels, not '{v ?? ""}'.")),
         new("--headless", null, "run without a window or display (nothing drawn; for scripts and tests)", (o, _) => o with { Headless = true }),
         new("--device", "desktop|none", "the plugin library's device side: the desktop device (default) or none", (o, v) =>
             v is not null && Devices.Contains(v) ? o with { Device = v }
@@ -123,6 +129,15 @@ public sealed record HostOptions
             }
         }
         return options;
+    }
+
+    private static (int Width, int Height)? ParseSize(string? text)
+    {
+        var parts = (text ?? "").Split('x');
+        if (parts.Length != 2) return null;
+        bool ok = int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            & int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h);
+        return ok && w is >= 64 and <= 16384 && h is >= 64 and <= 16384 ? (w, h) : null;
     }
 
     private static AutomationScript ReadScript(string? path)

@@ -139,6 +139,13 @@ public sealed class Runtime : IDisposable
 
     public int ScreenHeight { get; set; }
 
+    /// <summary>
+    /// Window pixels per pixel of the display: 1 where the window's size is counted in the display's own pixels or
+    /// the display is not scaled, 2 on a HiDPI screen whose window size counts device pixels. The UI scale keeps
+    /// body text readable by it (<see cref="Engine.Ui.UiScale"/>).
+    /// </summary>
+    public float DisplayScale { get; set; } = 1;
+
     internal ComponentRegistry Registry { get; }
 
     public RoutineScheduler Routines { get; }

@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Engine.Ui;
 
 /// <summary>
-/// The root of a UI tree: lays out its object's rectangles in a reference resolution (the app's, unless set) and
-/// maps that onto the window scaled to fit with its aspect kept, centred, the rest of the window left as bars.
+/// The root of a UI tree. Its layout space is the whole window in layout units: the window's size divided by the
+/// UI scale (<see cref="UiScale"/>: the reference resolution fitted into the window, never below the scale of
+/// readable body text), so a window wider or taller than the reference gives the layout more room instead of bars.
 /// Later canvases (higher <see cref="SortOrder"/>, then later roots) draw on top.
 /// </summary>
 public sealed class Canvas : Component
@@ -12,7 +13,7 @@ public sealed class Canvas : Component
     private Vector2 _referenceResolution;
     private bool _referenceResolutionSet;
 
-    /// <summary>The layout size in reference units; the runtime's (the app's) unless set.</summary>
+    /// <summary>The size the layout is designed for, in layout units; the runtime's (the app's) unless set. It sets the scale.</summary>
     public Vector2 ReferenceResolution
     {
         get
@@ -37,44 +38,51 @@ public sealed class Canvas : Component
     /// <summary>The canvas's own layout rectangle, added with it when missing.</summary>
     public RectTransform RectTransform => GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
 
-    /// <summary>The whole canvas in layout space.</summary>
-    public Rect LayoutRect => new(0, 0, ReferenceResolution.X, ReferenceResolution.Y);
-
-    /// <summary>Window pixels per layout unit.</summary>
-    public float ScaleFactor
-    {
-        get
-        {
-            float w = Math.Max(1, Runtime.ScreenWidth), h = Math.Max(1, Runtime.ScreenHeight);
-            float rw = Math.Max(1, ReferenceResolution.X), rh = Math.Max(1, ReferenceResolution.Y);
-            return Math.Min(w / rw, h / rh);
-        }
-    }
-
-    /// <summary>The canvas area in window pixels.</summary>
-    public Rect ScreenArea
+    /// <summary>The window's size in layout units.</summary>
+    public Vector2 LayoutSize
     {
         get
         {
             float s = ScaleFactor;
-            float w = ReferenceResolution.X * s, h = ReferenceResolution.Y * s;
-            return new Rect((Runtime.ScreenWidth - w) / 2f, (Runtime.ScreenHeight - h) / 2f, w, h);
+            return new Vector2(Math.Max(1, Runtime.ScreenWidth) / s, Math.Max(1, Runtime.ScreenHeight) / s);
         }
     }
 
-    /// <summary>Maps a layout-space rectangle to window pixels.</summary>
-    public Rect ToScreen(Rect layout)
+    /// <summary>The whole canvas in layout space.</summary>
+    public Rect LayoutRect
     {
-        var area = ScreenArea;
-        return UiMath.LayoutToScreen(layout, ScaleFactor, area.X, area.Y, ReferenceResolution.Y);
+        get
+        {
+            var size = LayoutSize;
+            return new Rect(0, 0, size.X, size.Y);
+        }
     }
+
+    /// <summary>Window pixels per layout unit: the UI scale.</summary>
+    public float ScaleFactor => UiScale.Of(Runtime.ScreenWidth, Runtime.ScreenHeight, ReferenceResolution, Runtime.DisplayScale);
+
+    /// <summary>The canvas area in window pixels: the whole window.</summary>
+    public Rect ScreenArea => new(0, 0, Math.Max(1, Runtime.ScreenWidth), Math.Max(1, Runtime.ScreenHeight));
+
+    /// <summary>Maps a layout-space rectangle to window pixels.</summary>
+    public Rect ToScreen(Rect layout) => UiMath.LayoutToScreen(layout, ScaleFactor, 0, 0, LayoutSize.Y);
 
     /// <summary>Maps a point in window pixels to layout space.</summary>
     public Vector2 ScreenToLayout(Vector2 screen)
     {
-        var area = ScreenArea;
         float s = ScaleFactor;
-        return new Vector2((screen.X - area.X) / s, ReferenceResolution.Y - (screen.Y - area.Y) / s);
+        return new Vector2(screen.X / s, LayoutSize.Y - screen.Y / s);
+    }
+
+    /// <summary>
+    /// A point of the reference layout in this canvas's layout, with the reference area centred across the canvas
+    /// and aligned to its top, as a centred column of the reference width is (y up, as everywhere in layout space).
+    /// </summary>
+    public Vector2 FromReference(Vector2 point)
+    {
+        var size = LayoutSize;
+        var reference = ReferenceResolution;
+        return new Vector2(point.X + (size.X - reference.X) / 2, point.Y + size.Y - reference.Y);
     }
 
     protected internal override void OnCreate()
