@@ -6,8 +6,10 @@ namespace PrankSounds.Ads;
 
 /// <summary>
 /// Draws the advert placeholders: a labelled strip for the banner at the bottom of the window and a full-screen
-/// card for the interstitial and the video advert, closed with its button or Escape. While the card is up it takes
-/// every key, as it takes every click: nothing under it answers.
+/// card for the interstitial and the video advert, closed with its button or Escape. The video's Close counts down
+/// <see cref="VideoCloseDelay"/> seconds before it can be pressed, as a video advert plays before it can be skipped;
+/// Escape closes either at any time. While the card is up it takes every key, as it takes every click: nothing under
+/// it answers.
 /// </summary>
 public sealed class AdOverlay : Component, IKeyHandler
 {
@@ -17,6 +19,10 @@ public sealed class AdOverlay : Component, IKeyHandler
     public SceneObject? FullScreen;
     public TextLabel? FullScreenTitle;
     public TextLabel? FullScreenText;
+    public Button? CloseButton;
+
+    /// <summary>Seconds the video placeholder shows before its Close can be pressed.</summary>
+    public const float VideoCloseDelay = 5;
 
     protected override void Update() => Refresh();
 
@@ -46,6 +52,12 @@ public sealed class AdOverlay : Component, IKeyHandler
             FullScreenTitle.Text = Ads.Showing == FullScreenAd.Video ? "Video advert" : "Full-screen advert";
         if (FullScreenText is not null)
             FullScreenText.Text = $"A placeholder stands here for the advert ({Ads.ShowingUnit}). No network, no tracking.";
+        if (CloseButton is { Caption: { } caption } close)
+        {
+            int wait = Ads.Showing == FullScreenAd.Video ? (int)Math.Ceiling(VideoCloseDelay - (SceneObject.Runtime.Now - Ads.ShownAt) - 1e-6) : 0;
+            close.Interactable = wait <= 0;
+            caption.Text = wait <= 0 ? "Close" : $"Close in {wait}";
+        }
     }
 
     /// <summary>Builds the advert stand-in and its overlay on a canvas of their own, drawn above the app.</summary>
@@ -70,7 +82,7 @@ public sealed class AdOverlay : Component, IKeyHandler
             card.AddLabel("Tag", "ADVERTISEMENT", 13, TextAnchor.MiddleCenter, UiTheme.MutedText, bold: true).PlaceTop(22, 20, 20, 20);
             overlay.FullScreenTitle = card.AddLabel("Title", "Full-screen advert", 26, TextAnchor.MiddleCenter, UiTheme.Text, bold: true).PlaceTop(50, 36, 20, 20);
             overlay.FullScreenText = card.AddLabel("Body", "", 16, TextAnchor.UpperCenter, UiTheme.MutedText, wrap: true).PlaceTop(100, 80, 28, 28);
-            card.AddButton("Close", "Close", ads.CloseFullScreen).Place(Anchors.Bottom, 0, 28, 200, 52);
+            overlay.CloseButton = card.AddButton("Close", "Close", ads.CloseFullScreen).Place(Anchors.Bottom, 0, 28, 200, 52);
             full.SceneObject.SetActive(false);
             banner.SceneObject.SetActive(false);
         }

@@ -66,10 +66,14 @@ public sealed class AdStandIn : Component
 
     public int VideosShown { get; private set; }
 
+    /// <summary>Engine time at which the full-screen placeholder on screen was shown.</summary>
+    public double ShownAt { get; private set; }
+
     internal void ShowFullScreen(FullScreenAd kind, string unit)
     {
         Showing = kind;
         ShowingUnit = unit;
+        ShownAt = SceneObject.Runtime.Now;
         if (kind == FullScreenAd.Interstitial) InterstitialsShown++;
         else if (kind == FullScreenAd.Video) VideosShown++;
     }

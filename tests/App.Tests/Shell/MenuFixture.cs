@@ -9,9 +9,9 @@ namespace App.Tests.Shell;
 public sealed class MenuFixture : IDisposable
 {
     /// <param name="dataPath">The folder of the bundled content; null: the tests' own output folder.</param>
-    public MenuFixture(string? dataFolder = null, Action<Preferences>? seed = null, string? dataPath = null)
+    public MenuFixture(string? dataFolder = null, Action<Preferences>? seed = null, string? dataPath = null, int width = 480, int height = 800)
     {
-        Engine = new TestEngine(dataFolder: dataFolder, dataPath: dataPath);
+        Engine = new TestEngine(dataFolder: dataFolder, dataPath: dataPath, width: width, height: height);
         seed?.Invoke(Engine.Runtime.Preferences);
         Engine.AddScene(IntroScene.Name, IntroScene.Compose);
         Engine.AddScene(MenuScene.Name, MenuScene.Compose);
