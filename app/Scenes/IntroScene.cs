@@ -28,8 +28,8 @@ public static class IntroScene
         var glide = camera.AddComponent<MoveCameraIntro>();
 
         var art = canvas.AddEmpty("TitleArt").Place(Anchors.Center, 0, 0, 440, 320);
-        art.AddLabel("Prank", "PRANK", 76, TextAnchor.MiddleCenter, Palette.TitleGold, bold: true).PlaceTop(40, 90);
-        art.AddLabel("Sounds", "SOUNDS", 76, TextAnchor.MiddleCenter, Palette.TitlePink, bold: true).PlaceTop(130, 90);
+        art.AddLabel("Prank", "PRANK", 76, TextAnchor.MiddleCenter, Palette.TitleGold, bold: true).PlaceTop(30, 96);
+        art.AddLabel("Sounds", "SOUNDS", 76, TextAnchor.MiddleCenter, Palette.TitlePink, bold: true).PlaceTop(126, 96);
         art.AddLabel("Tagline", "sound effects to fool your friends", 18, TextAnchor.MiddleCenter, Palette.NightText).PlaceTop(230, 30);
         art.AddLabel("NoteLeft", "♫", 54, TextAnchor.MiddleCenter, Palette.NoteCyan).Place(Anchors.TopLeft, 6, 0, 60, 70);
         art.AddLabel("NoteRight", "♪", 48, TextAnchor.MiddleCenter, Palette.NoteViolet).Place(Anchors.BottomRight, -10, 10, 60, 70);

@@ -14,7 +14,9 @@ public sealed record WidgetInfo(
     Color? TextColor,
     Color? Behind,
     bool Enabled,
-    bool? TextFits);
+    bool? TextFits,
+    float? FontSize = null,
+    bool Bold = false);
 
 /// <summary>
 /// The frame's widgets as a script sees them: finding the one a <c>press</c> names and where to press it, and
@@ -77,10 +79,23 @@ public static class WidgetView
     {
         var list = new List<WidgetInfo>();
         if (UiSystem.Find(runtime) is not { } ui) return list;
-        foreach (var canvas in ui.Canvases())
+        var canvases = ui.Canvases();
+        for (int i = 0; i < canvases.Count; i++)
         {
+            var canvas = canvases[i];
+            int first = list.Count;
             var background = canvas.BackgroundColor.A > 0 ? canvas.BackgroundColor : (Color?)null;
             Visit(canvas.SceneObject, background, insideWidget: false, list);
+            // On a see-through canvas what is behind a widget is what the canvases below draw there.
+            for (int w = first; w < list.Count; w++)
+            {
+                var info = list[w];
+                if (info.Behind is { A: >= 1 }) continue;
+                // The middle of the part that shows in the window.
+                var shown = UiMath.Intersect(info.Rect, new Rect(0, 0, runtime.ScreenWidth, runtime.ScreenHeight));
+                var centre = new Vector2(shown.X + shown.Width / 2, shown.Y + shown.Height / 2);
+                if (BelowAt(canvases, i, centre) is { } below) list[w] = info with { Behind = info.Behind is { } own ? Over(own, below) : below };
+            }
         }
         return list;
     }
@@ -117,6 +132,9 @@ public static class WidgetView
             json.WriteBoolean("enabled", w.Enabled);
             if (w.TextFits is bool fits) json.WriteBoolean("textFits", fits);
             else json.WriteNull("textFits");
+            if (w.FontSize is float size) json.WriteNumber("fontSize", MathF.Round(size, 1));
+            else json.WriteNull("fontSize");
+            json.WriteBoolean("bold", w.Bold);
             json.WriteEndObject();
         }
         json.WriteEndArray();
@@ -149,10 +167,16 @@ public static class WidgetView
         if (selectable is not null) list.Add(Describe(o, selectable, behind));
         else if (scroll is not null) list.Add(new WidgetInfo(PathOf(o), nameof(ScrollRect), null, ScreenRect(o), null, null, behind, true, null));
         else if (label is not null && !insideWidget && label.Text.Length > 0)
-            list.Add(new WidgetInfo(PathOf(o), nameof(TextLabel), label.Text, ScreenRect(o), null, label.DrawColor, behind, true, Fits(label)));
-        // What this object fills is behind its children.
-        if (Enabled<Image>(o) is { } image && image.DrawColor.A > 0) behind = image.DrawColor;
-        foreach (var child in o.Transform.Children) Visit(child.Owner, behind, insideWidget || selectable is not null, list);
+            list.Add(new WidgetInfo(PathOf(o), nameof(TextLabel), label.Text, ScreenRect(o), null, label.DrawColor, behind, true, Fits(label), PixelSize(label), label.Bold));
+        // What this object fills is behind its children; a see-through fill lies over what was behind it.
+        bool inside = insideWidget || selectable is not null;
+        if (Enabled<Image>(o) is { } image && image.DrawColor.A > 0)
+        {
+            behind = behind is { } under ? Over(image.DrawColor, under) : image.DrawColor;
+            // A box of its own inside a widget (a card on a clickable backdrop) holds labels of its own, not the widget's caption.
+            if (selectable is null && insideWidget) inside = false;
+        }
+        foreach (var child in o.Transform.Children) Visit(child.Owner, behind, inside, list);
     }
 
     private static WidgetInfo Describe(SceneObject o, Selectable widget, Color? behind)
@@ -161,14 +185,69 @@ public static class WidgetView
         Color? face = widget.TargetGraphic is { Enabled: true } g ? g.DrawColor : null;
         switch (widget)
         {
-            case Button button when button.Caption is { } caption:
-                return new WidgetInfo(PathOf(o), widget.GetType().Name, caption.Text, ScreenRect(o), face, caption.DrawColor, behind, enabled, Fits(caption));
+            case Button button when OwnCaption(button) is { } caption:
+                return new WidgetInfo(PathOf(o), widget.GetType().Name, caption.Text, ScreenRect(o), face, caption.DrawColor, behind, enabled, Fits(caption),
+                    PixelSize(caption), caption.Bold);
             case InputField field:
-                return new WidgetInfo(PathOf(o), widget.GetType().Name, field.Text, ScreenRect(o), face, field.TextColor, behind, enabled, Fits(field));
+                return new WidgetInfo(PathOf(o), widget.GetType().Name, field.Text, ScreenRect(o), face, field.TextColor, behind, enabled, Fits(field),
+                    field.FontSize * ScaleOf(o));
+            case Button:
+                return new WidgetInfo(PathOf(o), widget.GetType().Name, null, ScreenRect(o), face, null, behind, enabled, null);
             default:
                 var text = o.GetComponentInChildren<TextLabel>();
-                return new WidgetInfo(PathOf(o), widget.GetType().Name, text?.Text, ScreenRect(o), face, text?.DrawColor, behind, enabled, text is null ? null : Fits(text));
+                return new WidgetInfo(PathOf(o), widget.GetType().Name, text?.Text, ScreenRect(o), face, text?.DrawColor, behind, enabled, text is null ? null : Fits(text),
+                    text is null ? null : PixelSize(text), text?.Bold ?? false);
         }
+    }
+
+    /// <summary>The button's caption, unless it sits on a box of its own inside the button (then it is a label of that box).</summary>
+    private static TextLabel? OwnCaption(Button button)
+    {
+        if (button.Caption is not { } caption) return null;
+        for (var p = caption.SceneObject; p is not null && !ReferenceEquals(p, button.SceneObject); p = p.Parent)
+        {
+            if (Enabled<Image>(p) is { } box && box.DrawColor.A > 0 && !ReferenceEquals(box, button.TargetGraphic)) return null;
+        }
+        return caption;
+    }
+
+    /// <summary>The label's font size in window pixels, as drawn.</summary>
+    private static float PixelSize(TextLabel label) => label.FontSize * ScaleOf(label.SceneObject);
+
+    private static float ScaleOf(SceneObject o) => o.GetComponent<RectTransform>()?.Canvas?.ScaleFactor ?? 1f;
+
+    /// <summary>A colour laid over another (source over).</summary>
+    public static Color Over(Color top, Color below)
+    {
+        float a = top.A + below.A * (1 - top.A);
+        if (a <= 0) return Color.Clear;
+        float Mix(float t, float b) => (t * top.A + b * below.A * (1 - top.A)) / a;
+        return new Color(Mix(top.R, below.R), Mix(top.G, below.G), Mix(top.B, below.B), a);
+    }
+
+    /// <summary>What the canvases below canvas <paramref name="index"/> show at a window point: their topmost fill there, else their background.</summary>
+    private static Color? BelowAt(IReadOnlyList<Canvas> canvases, int index, Vector2 point)
+    {
+        Color? seen = null;
+        for (int i = index - 1; i >= 0 && seen is not { A: >= 1 }; i--)
+        {
+            var canvas = canvases[i];
+            Color? fill = canvas.BackgroundColor.A > 0 ? canvas.BackgroundColor : null;
+            FillsAt(canvas.SceneObject, canvas.LayoutRect, canvas, point, ref fill);
+            if (fill is { } f) seen = seen is { } top ? Over(top, f) : f;
+        }
+        return seen;
+    }
+
+    /// <summary>Lays every shown fill of the tree that covers the point over <paramref name="fill"/>, in drawing order.</summary>
+    private static void FillsAt(SceneObject o, Rect parentRect, Canvas canvas, Vector2 point, ref Color? fill)
+    {
+        if (o.IsDestroyed || !o.ActiveSelf) return;
+        var rect = ReferenceEquals(o, canvas.SceneObject) ? canvas.LayoutRect
+            : o.GetComponent<RectTransform>() is { } rt ? rt.Compute(parentRect) : parentRect;
+        if (Enabled<Image>(o) is { } image && image.DrawColor.A > 0 && canvas.ToScreen(rect).Contains(point.X, point.Y))
+            fill = fill is { } under ? Over(image.DrawColor, under) : image.DrawColor;
+        foreach (var child in o.Transform.Children) FillsAt(child.Owner, rect, canvas, point, ref fill);
     }
 
     /// <summary>Whether the label's lines, as drawn, lie within its rectangle (half a pixel of slack).</summary>
