@@ -31,7 +31,8 @@ public sealed class AppTourTests : IDisposable
         Assert.Contains("pubcount = 1", log);
         Assert.Contains("pubcount = 3", log);
         Assert.Contains("play Add shown", log);
-        Assert.Contains("[AudioRecorderPlugin]: warning: must run in actual android device", log);
+        // The desktop device serves the recorder; without it the recorder panel only warns.
+        Assert.Equal(device == "none", log.Contains("[AudioRecorderPlugin]: warning: must run in actual android device"));
         Assert.Contains("[TextToSpeechPlugin]: warning: must run in actual android device", log);
         Assert.DoesNotContain(" Error ", log);
 

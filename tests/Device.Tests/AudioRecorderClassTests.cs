@@ -89,6 +89,25 @@ public sealed class AudioRecorderClassTests : IDisposable
     }
 
     [Fact]
+    public void TheRecorderPage_OnTheDevice_RecordsWithItsButtons_AndPlaysAtTheSliderPitch_WithoutThePlatformWarning()
+    {
+        var page = PageDriver.Compose(_device.Engine, AudioRecorderScreen.Compose);
+        page.Press("StartAudioRecordButton");
+        _input.Deliver(Tone(1.0));
+        page.Press("StopAudioRecordButton");
+        page.Slide("PitchSlider", 2f);
+        page.Press("PlayAudioRecordButton");
+
+        Assert.Equal("play record", page.Text("StatusText"));
+        Assert.Equal(Recording, _recorder.RecordingPath);
+        Assert.Equal(Rate, WavCodec.Read(Recording).Samples);
+        var played = Assert.Single(_audio.Played);
+        Assert.Equal((Rate, 2f), (played.Clip.Samples, played.Pitch));
+        Assert.DoesNotContain(_device.Engine.Warnings, w => w.Contains("must run in actual android device"));
+        Assert.DoesNotContain(page.Area.SceneObject.SelfAndDescendants(), o => o.Name == "OffDeviceNote");
+    }
+
+    [Fact]
     public void NoInputDevice_StartSaysSoInTheWindowAndTheLog_AndWritesNothing()
     {
         Init();
