@@ -1,5 +1,6 @@
 using SoundFlow.Abstracts.Devices;
 using SoundFlow.Backends.MiniAudio;
+using SoundFlow.Backends.MiniAudio.Enums;
 using SoundFlow.Enums;
 using SoundFlow.Structs;
 
@@ -13,7 +14,13 @@ namespace DesktopDevice.Recorder;
 public sealed class SoundFlowInput : IAudioInput, IDisposable
 {
     private readonly Lock _lock = new();
+    private readonly Func<MiniAudioEngine> _open;
     private MiniAudioEngine? _engine;
+
+    /// <param name="open">Makes the library's context; null probes miniaudio's own order of backends.</param>
+    // NOTE: no backend list is passed by default: this version maps a given list one backend off (PulseAudio
+    // opens ALSA), while miniaudio's own order is PulseAudio first, then ALSA.
+    public SoundFlowInput(Func<MiniAudioEngine>? open = null) => _open = open ?? (() => new MiniAudioEngine(null!));
 
     public IDisposable Start(int sampleRate, int channels, SamplesCaptured captured)
     {
@@ -22,9 +29,15 @@ public sealed class SoundFlowInput : IAudioInput, IDisposable
             AudioCaptureDevice? device = null;
             try
             {
-                // NOTE: no backend list is passed: this version maps a given list one backend off (PulseAudio
-                // opens ALSA), while miniaudio's own order is PulseAudio first, then ALSA.
-                _engine ??= new MiniAudioEngine(null!);
+                _engine ??= _open();
+                if (_engine.ActiveBackend is MiniAudioBackend.Null or MiniAudioBackend.Custom)
+                {
+                    // miniaudio's last resort captures silence from no device at all; the next take probes again.
+                    // NOTE: this version reports the null backend as Custom (one off, as with the backend list).
+                    _engine.Dispose();
+                    _engine = null;
+                    throw new NoAudioInputException("neither a sound server nor an ALSA capture device is there");
+                }
                 var format = new AudioFormat { Format = SampleFormat.F32, Channels = channels, SampleRate = sampleRate };
                 device = _engine.InitializeCaptureDevice(null, format, null!);
                 device.OnAudioProcessed += (samples, _) => captured(samples);

@@ -342,3 +342,16 @@ public sealed class AudioRecorderClassTests : IDisposable
         public void Dispose() => _inner.Dispose();
     }
 }
+
+/// <summary>The capture library itself, where no sound server is needed.</summary>
+public sealed class SoundFlowInputTests
+{
+    [Fact]
+    public void ALibraryThatFallsBackToItsNullBackend_CountsAsNoInputDevice()
+    {
+        // NOTE: this SoundFlow version maps the backend list one off: Custom opens miniaudio's null backend.
+        using var input = new SoundFlowInput(() => new SoundFlow.Backends.MiniAudio.MiniAudioEngine([SoundFlow.Backends.MiniAudio.Enums.MiniAudioBackend.Custom]));
+        var e = Assert.Throws<NoAudioInputException>(() => input.Start(44100, 1, _ => { }));
+        Assert.Contains("neither a sound server nor an ALSA capture device", e.Message);
+    }
+}
