@@ -67,7 +67,7 @@ public sealed class AudioRecorderPluginClass : DeviceClass, IDisposable
     /// <summary>True while a take is being captured.</summary>
     public bool IsRecording => _recording is not null;
 
-    /// <summary>Sample values captured in the take under way (0 when none); readable from any thread.</summary>
+    /// <summary>Sample values captured so far in the take under way (0 when none), as the audio thread adds them.</summary>
     public long CapturedSamples => _recording?.Samples.Count ?? 0;
 
     /// <summary>The recording ready for playback; null until one is loaded.</summary>
