@@ -14,23 +14,18 @@ public sealed class AudioRecorderClassTests : IDisposable
 {
     private const int Rate = AudioRecorderPluginClass.SampleRate;
 
-    private readonly DeviceFixture _device = new();
-    private readonly ScriptedInput _input = new();
     private readonly PlayLog _audio = new();
-    private readonly IAudioDevice _audioBefore = AudioSystem.Device;
+    private readonly DeviceFixture _device;
+    private readonly ScriptedInput _input = new();
     private AudioRecorderPluginClass _recorder;
 
     public AudioRecorderClassTests()
     {
+        _device = new DeviceFixture(_audio);
         _recorder = Serve(AudioRecorderPluginClass.MaxSeconds);
-        AudioSystem.Device = _audio;
     }
 
-    public void Dispose()
-    {
-        AudioSystem.Device = _audioBefore;
-        _device.Dispose();
-    }
+    public void Dispose() => _device.Dispose();
 
     private string Folder => _device.Engine.Runtime.PersistentDataPath;
 

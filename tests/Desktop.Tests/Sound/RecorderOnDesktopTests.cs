@@ -18,10 +18,11 @@ public sealed class RecorderOnDesktopTests : IDisposable
 
     private const string RecordingStarted = "[DesktopDevice] Recording into ";
 
-    // Window pixels at 480x800: the recorder's entry on the hub's contents, then the page's buttons and the
-    // pitch slider's right end (pitch 2).
-    private const string OpenPage = "5 click 127 601";
-    private const string Record = "click 127 271", StopRecording = "click 352 271", Play = "click 90 367", PitchTwo = "click 326 456";
+    // The recorder's entry on the hub's contents and the page's buttons, by name; the pitch slider's right end
+    // (pitch 2) in window pixels at 480x800.
+    private const string OpenPage = "5 press AudiorecorderLink";
+    private const string Record = "press StartAudioRecordButton", StopRecording = "press StopAudioRecordButton",
+        Play = "press PlayAudioRecordButton", PitchTwo = "click 326 456";
 
     private readonly ProgramRun _program = new();
 
