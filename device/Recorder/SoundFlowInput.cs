@@ -26,6 +26,7 @@ public sealed class SoundFlowInput : IAudioInput, IDisposable
     {
         lock (_lock)
         {
+            QuietJack.Install();
             AudioCaptureDevice? device = null;
             try
             {
@@ -71,4 +72,33 @@ public sealed class SoundFlowInput : IAudioInput, IDisposable
             device.Dispose();
         }
     }
+}
+
+/// <summary>
+/// Keeps the JACK client library's complaints off the terminal. Without a sound server miniaudio's ALSA probing
+/// reaches ALSA's JACK plugin, whose library prints every failed connection to standard error; the recorder
+/// already logs one clear line when there is no input device.
+/// </summary>
+internal static class QuietJack
+{
+    private delegate void Printer(nint message);
+
+    // Kept for the life of the process: the library holds on to the function pointer.
+    private static readonly Printer Ignore = _ => { };
+    private static bool _done;
+
+    public static void Install()
+    {
+        if (_done || !OperatingSystem.IsLinux()) return;
+        _done = true;
+        if (!System.Runtime.InteropServices.NativeLibrary.TryLoad("libjack.so.0", out var jack)) return;
+        nint printer = System.Runtime.InteropServices.Marshal.GetFunctionPointerForDelegate(Ignore);
+        foreach (string setter in new[] { "jack_set_error_function", "jack_set_info_function" })
+        {
+            if (!System.Runtime.InteropServices.NativeLibrary.TryGetExport(jack, setter, out var set)) continue;
+            System.Runtime.InteropServices.Marshal.GetDelegateForFunctionPointer<SetPrinter>(set)(printer);
+        }
+    }
+
+    private delegate void SetPrinter(nint printer);
 }
