@@ -1,13 +1,103 @@
 #!/usr/bin/env bash
-# Retakes the README's screenshots: builds the app and walks through it with the tour script under a virtual display.
+# Retakes every screenshot in docs/screenshots (or the folder given): the tour through the app (tour.txt), every page
+# of the plugin demo hub with the states the README shows, the desktop device's pop-ups, the recorder without an
+# input device, and the main screens at three window sizes. Each part is one run of the app under a virtual display.
 set -euo pipefail
 cd "$(dirname "$0")/../.."
-out="${1:-docs/screenshots}"
+out="$(realpath -m "${1:-docs/screenshots}")"
 mkdir -p "$out"
 dotnet build app -v q -nologo >/dev/null
-script=$(mktemp)
-data=$(mktemp -d)
-trap 'rm -rf "$script" "$data"' EXIT
-sed -e "s#OUT#$(realpath "$out")#g" -e "s#DUMPS#$data/dumps#g" tools/screenshots/tour.txt > "$script"
-XDG_DATA_HOME="$data" LP_NUM_THREADS=2 xvfb-run -a dotnet app/bin/Debug/net10.0/PrankSounds.dll \
-  --fixed-dt 0.0166667 --frames 1015 --script "$script"
+work=$(mktemp -d)
+trap 'rm -rf "$work"' EXIT
+
+# Runs the app at 60 frames a second with a data folder of its own and the script in $work/$1.
+run() {
+  local name="$1"
+  shift
+  XDG_DATA_HOME="$(mktemp -d -p "$work")" LP_NUM_THREADS=2 xvfb-run -a -s "-screen 0 1600x1000x24" \
+    dotnet app/bin/Debug/net10.0/PrankSounds.dll --fixed-dt 0.0166667 --script "$work/$name" "$@" >"$work/$name.log" 2>&1 \
+    || { cat "$work/$name.log"; exit 1; }
+}
+
+# The tour: intro, menu, a board, options, credits, the video advert, record and speak.
+sed -e "s#OUT#$out#g" -e "s#DUMPS#$work/dumps#g" tools/screenshots/tour.txt > "$work/tour.txt"
+run tour.txt --frames 1015
+
+# The hub: every page in the order of app/Scenes/DemoHubPages.cs (each group's list, each entry's screen class, that
+# class's Title constant), one screenshot a page named after its title, and a second one where a press shows more.
+titles=("Contents")
+for list in $(grep -o '[A-Za-z]*Pages\.All' app/Scenes/DemoHubPages.cs | sed 's/\.All//'); do
+  file=$(grep -l "public static class $list\b" plugins/*/*.cs)
+  for screen in $(grep -o 'new(\w*\.Title' "$file" | sed 's/new(//; s/\.Title//'); do
+    source=$(grep -l "public static class $screen\b" plugins/*/Screens/*.cs)
+    titles+=("$(sed -n "/public static class $screen\b/,/Title = /{s/.*Title = \"\(.*\)\";.*/\1/p}" "$source" | head -1)")
+  done
+done
+# Title: the widget pressed, the frames waited for its answer, the name the second screenshot adds.
+declare -A extra=(
+  ["Device IDs"]="GetAndroidIdButton 4 pressed"
+  ["Battery"]="GetBatteryLifeButton 4 read"
+  ["Speed check"]="CheckInternetSpeedButton 620 done"
+)
+: > "$work/hub.txt"
+frame=20
+for title in "${titles[@]}"; do
+  slug=$(echo "$title" | tr '[:upper:]' '[:lower:]' | sed 's/[^a-z0-9]\+/-/g; s/^-//; s/-$//')
+  echo "$frame screenshot $out/demo-hub-$slug.png" >> "$work/hub.txt"
+  if [ -n "${extra[$title]:-}" ]; then
+    read -r widget wait name <<< "${extra[$title]}"
+    echo "$((frame + 2)) press $widget" >> "$work/hub.txt"
+    frame=$((frame + 2 + wait))
+    echo "$frame screenshot $out/demo-hub-$slug-$name.png" >> "$work/hub.txt"
+  fi
+  echo "$((frame + 2)) press NextPageButton" >> "$work/hub.txt"
+  frame=$((frame + 8))
+done
+run hub.txt --scene demos --frames "$frame"
+
+# The desktop device's pop-ups, from the native UI page.
+cat > "$work/device.txt" <<STEPS
+5 press NativeUILink
+10 press ToastButton
+14 screenshot $out/device-toast.png
+20 press AlertButton
+24 screenshot $out/device-alert.png
+26 key Escape
+30 press RateUsButton
+34 screenshot $out/device-rate.png
+36 key Escape
+40 press ShowLoadingButton
+44 screenshot $out/device-loading.png
+STEPS
+run device.txt --scene demos --frames 46
+
+# The recorder page where no sound server and no ALSA device can be reached: its no-input toast.
+cat > "$work/no-input.txt" <<STEPS
+5 press AudiorecorderLink
+30 press StartAudioRecordButton
+45 screenshot $out/device-recorder-no-input.png
+60 press StopAudioRecordButton
+STEPS
+PULSE_SERVER=unix:/nonexistent/pulse/native ALSA_CONFIG_PATH=/dev/null run no-input.txt --scene demos --frames 62
+
+# The main screens at a portrait, a landscape and a small window; the landscape hub's GPS page for the README.
+for size in 480x800 1280x720 360x640; do
+  cat > "$work/window-$size.txt" <<STEPS
+5 screenshot $out/window-$size-menu.png
+6 press PlaysoundsButton
+12 screenshot $out/window-$size-board.png
+14 press PlayAnimalSoundPanel/BackButton
+16 press OptionsButton
+22 screenshot $out/window-$size-options.png
+24 press OptionsPanel/BackButton
+26 press CreditsButton
+400 screenshot $out/window-$size-credits.png
+STEPS
+  run "window-$size.txt" --scene menu --window "$size" --frames 402
+done
+gps=$(printf '%s\n' "${titles[@]}" | grep -nx "GPS" | cut -d: -f1)
+: > "$work/gps.txt"
+for ((i = 1; i < gps; i++)); do echo "$((4 + 2 * i)) press NextPageButton" >> "$work/gps.txt"; done
+echo "$((8 + 2 * gps)) screenshot $out/demo-hub-gps-wide.png" >> "$work/gps.txt"
+run gps.txt --scene demos --window 1280x720 --frames "$((10 + 2 * gps))"
+echo "Screenshots in $out"

@@ -22,6 +22,15 @@ public sealed class HostOptionsTests
         Assert.Equal(device, HostOptions.Parse(args, out _)!.Device);
     }
 
+    [Theory]
+    [InlineData("1280x720", 1280, 720)]
+    [InlineData("360x640", 360, 640)]
+    public void Window_GivesTheSizeInPixels(string size, int width, int height)
+    {
+        Assert.Equal((width, height), HostOptions.Parse(["--window", size], out _)!.WindowSize);
+        Assert.Null(HostOptions.Parse([], out _)!.WindowSize);
+    }
+
     [Fact]
     public void NoArguments_RunUntilTheWindowCloses()
     {
@@ -44,6 +53,10 @@ public sealed class HostOptionsTests
     [InlineData(new[] { "--help=yes" }, "takes no value")]
     [InlineData(new[] { "--device" }, "--device needs one of desktop, none")]
     [InlineData(new[] { "--device", "android" }, "not 'android'")]
+    [InlineData(new[] { "--window", "1280" }, "--window needs a size such as 1280x720")]
+    [InlineData(new[] { "--window", "1280x" }, "not '1280x'")]
+    [InlineData(new[] { "--window", "10x10" }, "64 to 16384")]
+    [InlineData(new[] { "--window", "-480x800" }, "not '-480x800'")]
     public void BadOptions_AreRefusedWithAMessageThatNamesTheProblem(string[] args, string message)
     {
         var options = HostOptions.Parse(args, out var error);

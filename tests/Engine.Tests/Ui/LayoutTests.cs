@@ -72,23 +72,59 @@ public sealed class LayoutTests : IDisposable
     }
 
     [Theory]
-    // window size -> scale, canvas area on screen
-    [InlineData(480, 800, 1f, 0f, 0f)]
-    [InlineData(960, 1600, 2f, 0f, 0f)]
-    [InlineData(1000, 800, 1f, 260f, 0f)]
-    [InlineData(480, 1000, 1f, 0f, 100f)]
-    [InlineData(240, 800, 0.5f, 0f, 200f)]
-    public void Canvas_ScalesToFitWithAspectKept_AndCentres(int width, int height, float scale, float left, float top)
+    // window size, display scale -> UI scale, layout size: the reference (480x800) fitted in, the window filled
+    [InlineData(480, 800, 1f, 1f, 480f, 800f)]
+    [InlineData(960, 1600, 1f, 2f, 480f, 800f)]
+    [InlineData(1280, 720, 1f, 0.9f, 1422.2f, 800f)]
+    [InlineData(480, 1000, 1f, 1f, 480f, 1000f)]
+    [InlineData(360, 640, 1f, 0.75f, 480f, 853.3f)]
+    // Never below the scale of 12-pixel body text: a small window scrolls or narrows instead.
+    [InlineData(240, 800, 1f, 0.75f, 320f, 1066.7f)]
+    [InlineData(1280, 400, 1f, 0.75f, 1706.7f, 533.3f)]
+    // On a HiDPI screen whose window counts device pixels, the floor is twice as high.
+    [InlineData(720, 1200, 2f, 1.5f, 480f, 800f)]
+    [InlineData(480, 800, 2f, 1.5f, 320f, 533.3f)]
+    public void Canvas_FillsTheWindowInLayoutUnits_AtTheFittedScale(int width, int height, float display, float scale, float layoutWidth, float layoutHeight)
+    {
+        _engine.Runtime.ScreenWidth = width;
+        _engine.Runtime.ScreenHeight = height;
+        _engine.Runtime.DisplayScale = display;
+        var canvas = UiBuilder.CreateCanvas();
+        var rt = Child(canvas).Place(Anchors.TopLeft, 0, 0, 100, 50);
+
+        Assert.Equal(scale, canvas.ScaleFactor, 4);
+        Assert.Equal(layoutWidth, canvas.LayoutRect.Width, 0.1f);
+        Assert.Equal(layoutHeight, canvas.LayoutRect.Height, 0.1f);
+        Assert.Equal(new Rect(0, 0, width, height), canvas.ScreenArea);
+        Assert.Equal(new Rect(0, 0, 100 * scale, 50 * scale), rt.ScreenRect);
+        var back = rt.ScreenToLayout(new Vector2(50 * scale, 25 * scale));
+        Assert.Equal(50, back.X, 0.01f);
+        Assert.Equal(layoutHeight - 25, back.Y, 0.1f);
+    }
+
+    [Theory]
+    // window -> the column's rectangle in window pixels, and how far it scrolls (layout units)
+    [InlineData(480, 800, 0f, 0f, 480f, 800f, 0f)]
+    [InlineData(1280, 720, 424f, 0f, 432f, 720f, 0f)]
+    [InlineData(360, 640, 0f, 0f, 360f, 640f, 0f)]
+    [InlineData(1280, 400, 460f, 0f, 360f, 600f, 266.7f)]
+    public void AColumn_KeepsToItsWidthInTheMiddle_AndScrollsWhenTheWindowIsShort(int width, int height, float x, float y, float w, float h, float scrolls)
     {
         _engine.Runtime.ScreenWidth = width;
         _engine.Runtime.ScreenHeight = height;
         var canvas = UiBuilder.CreateCanvas();
-        var rt = Child(canvas).Place(Anchors.TopLeft, 0, 0, 100, 50);
+        var column = canvas.AddColumn("Column", 480, 800).Scrolls();
+        var bottom = column.AddButton("Bottom", "Bottom").PlaceBottom(0, 50);
+        _engine.Step();
 
-        Assert.Equal(scale, canvas.ScaleFactor);
-        Assert.Equal(new Rect(left, top, 480 * scale, 800 * scale), canvas.ScreenArea);
-        Assert.Equal(new Rect(left, top, 100 * scale, 50 * scale), rt.ScreenRect);
-        Assert.Equal(new Vector2(50, 775), rt.ScreenToLayout(new Vector2(left + 50 * scale, top + 25 * scale)));
+        var r = column.ScreenRect;
+        Assert.Equal(new[] { x, y, w, h }, new[] { r.X, r.Y, r.Width, r.Height }.Select(v => MathF.Round(v, 1)));
+        var scroll = column.GetComponent<ScrollRect>()!;
+        Assert.Equal(scrolls, scroll.ScrollableHeight, 0.1f);
+        // Scrolled to the end, the last row shows at the bottom of the window.
+        scroll.VerticalNormalizedPosition = 0;
+        _engine.Step();
+        Assert.Equal(height, bottom.RectTransform.ScreenRect.YMax, 0.5f);
     }
 
     [Fact]
