@@ -68,7 +68,7 @@ public static class MenuScene
     private static SceneObject ComposeMenuPanel(RectTransform root, menu m)
     {
         var panel = root.AddColumn("MenuPanel", ColumnWidth);
-        var header = panel.AddPanel("Header", Palette.Night).PlaceTop(0, 170);
+        var header = panel.AddPanel("Header", Palette.Night).PlaceTop(0, 170).SpanCanvas();
         header.AddLabel("Title", "Prank Sounds", 44, TextAnchor.MiddleCenter, Palette.TitleGold, bold: true).PlaceTop(38, 60);
         header.AddLabel("Tagline", "Tap a sound. Fool a friend.", 18, TextAnchor.MiddleCenter, Palette.NightText).PlaceTop(104, 28);
 
@@ -197,7 +197,7 @@ public static class MenuScene
     private static RectTransform ContentPanel(RectTransform root, string name, string title, Color color, menu m, out Button back)
     {
         var panel = root.AddColumn(name, ColumnWidth);
-        var header = panel.AddPanel("Header", color).PlaceTop(0, 88);
+        var header = panel.AddPanel("Header", color).PlaceTop(0, 88).SpanCanvas();
         header.AddLabel("Title", title, 30, TextAnchor.MiddleCenter, Palette.OnFace, bold: true).PlaceTop(20, 48, Margin, Margin);
         back = panel.AddButton("BackButton", "Back", m.backButton_Click, Palette.Back, fontSize: 20).PlaceBottom(18, 56, Margin, Margin);
         panel.SceneObject.AddComponent<KeyBindings>().Bind(Key.Escape, back.Press);

@@ -65,6 +65,28 @@ public sealed class Column : Component
     }
 }
 
+/// <summary>
+/// Stretches its rectangle across the whole canvas, whatever the width of its parent: a coloured band (a header) over
+/// a column that keeps to the middle of a wide window. Its height and vertical place stay as set.
+/// </summary>
+public sealed class FullWidth : Component
+{
+    /// <summary>Reaches the rectangle out to the canvas's sides; true when it moved.</summary>
+    internal bool Fit(RectTransform rt)
+    {
+        if (rt.Canvas is not { } canvas) return false;
+        var parent = rt.ParentLayoutRect();
+        var full = canvas.LayoutRect;
+        var (min, max) = (rt.OffsetMin, rt.OffsetMax);
+        var before = (rt.AnchorMin, rt.AnchorMax, min, max);
+        rt.AnchorMin = new Vector2(0, rt.AnchorMin.Y);
+        rt.AnchorMax = new Vector2(1, rt.AnchorMax.Y);
+        rt.OffsetMin = new Vector2(full.X - parent.X, min.Y);
+        rt.OffsetMax = new Vector2(full.XMax - parent.XMax, max.Y);
+        return (rt.AnchorMin, rt.AnchorMax, rt.OffsetMin, rt.OffsetMax) != before;
+    }
+}
+
 /// <summary>Base of the layout groups: places the active children of its object every layout step.</summary>
 public abstract class LayoutGroup : Component
 {

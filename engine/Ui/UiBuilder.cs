@@ -189,6 +189,15 @@ public static class UiBuilder
         return rt;
     }
 
+    /// <summary>Stretches the rectangle across the whole canvas, whatever its parent's width (a header band over a column).</summary>
+    public static T SpanCanvas<T>(this T c) where T : Component
+    {
+        var rt = c.GetRectTransform();
+        var band = rt.GetComponent<FullWidth>() ?? rt.SceneObject.AddComponent<FullWidth>();
+        band.Fit(rt);
+        return c;
+    }
+
     /// <summary>Makes a column scroll inside its parent (wheel and drag) whenever it is taller than the parent.</summary>
     public static RectTransform Scrolls(this RectTransform column)
     {

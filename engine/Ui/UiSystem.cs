@@ -407,6 +407,7 @@ public sealed class UiSystem : IFrameSystem
     private static bool FitSize(SceneObject o)
     {
         if (o.GetComponent<Column>() is { Enabled: true } column && o.GetComponent<RectTransform>() is { } columnRect) return column.Fit(columnRect);
+        if (o.GetComponent<FullWidth>() is { Enabled: true } band && o.GetComponent<RectTransform>() is { } bandRect) return band.Fit(bandRect);
         if (o.GetComponent<ContentSizeFitter>() is not { Enabled: true } fitter) return false;
         if (o.GetComponent<RectTransform>() is not { } rt) return false;
         Vector2 size;

@@ -80,6 +80,10 @@ cat > "$work/no-input.txt" <<STEPS
 STEPS
 PULSE_SERVER=unix:/nonexistent/pulse/native ALSA_CONFIG_PATH=/dev/null run no-input.txt --scene demos --frames 62
 
+# The widgets scene: every widget type of the toolkit.
+echo "10 screenshot $out/widgets.png" > "$work/widgets.txt"
+run widgets.txt --scene widgets --frames 12
+
 # The main screens at a portrait, a landscape and a small window; the landscape hub's GPS page for the README.
 for size in 480x800 1280x720 360x640; do
   cat > "$work/window-$size.txt" <<STEPS
