@@ -62,6 +62,9 @@ public sealed class RoutineScheduler
 
     public int Count => _running.Count(r => !r.IsFinished) + _added.Count(r => !r.IsFinished);
 
+    /// <summary>The routines of one component that have not finished.</summary>
+    public int CountOf(Component owner) => All().Count(r => !r.IsFinished && ReferenceEquals(r.Owner, owner));
+
     internal Routine Start(Component owner, IEnumerator<object?> body, string? methodName)
     {
         var routine = new Routine(owner, body, methodName);

@@ -45,4 +45,44 @@ public sealed class ScrollAndNoteTests
         Assert.Equal(new Vector3(3, 4, 5), copy.Transform.Position);
         Assert.True(Quaternion.Dot(spawner.Transform.Rotation, copy.Transform.Rotation) > 0.9999f);
     }
+    [Theory]
+    [InlineData(480, 800)]
+    [InlineData(1280, 720)]
+    [InlineData(360, 640)]
+    public void TheCredits_EnterAtTheViewportsBottomEdgeAtOnce_AndRiseByItsHeight(int width, int height)
+    {
+        using var f = new MenuFixture(width: width, height: height);
+        var scroller = f.Menu.CreditsPanel.GetComponent<moveText>()!;
+        var text = scroller.rectTransform!;
+        var viewport = text.ParentRect!;
+        f.Menu.Credis_button_click();
+        f.Engine.Step();
+
+        int h = (int)MathF.Floor(viewport.Rect.Height);
+        Assert.Equal(new Vector2(0, -h), scroller.textStartPosition);
+        Assert.Equal(new Vector2(0, h / 2), scroller.textEndPosition);
+        // The text's top is on the viewport's bottom edge from the first frame: nothing blank to wait through.
+        Assert.Equal(viewport.ScreenRect.YMax, text.ScreenRect.Y, 1f);
+        f.Engine.StepSeconds(10);
+        Assert.Equal(-h / 4f, text.AnchoredPosition.Y, 1f);
+        Assert.True(text.ScreenRect.Y < viewport.ScreenRect.YMax - viewport.ScreenRect.Height / 2);
+    }
+
+    [Fact]
+    public void AClickOnTheCredits_StopsTheScrollAndStartsItAgainFromTheBottom()
+    {
+        using var f = new MenuFixture();
+        var scroller = f.Menu.CreditsPanel.GetComponent<moveText>()!;
+        var text = scroller.rectTransform!;
+        f.Menu.Credis_button_click();
+        f.Engine.StepSeconds(6);
+        Assert.True(text.AnchoredPosition.Y > scroller.textStartPosition.Y + 100);
+
+        new UiDriver(f.Engine).Click(SceneObject.Find("RestartArea")!.GetComponent<ClickArea>()!);
+
+        Assert.Equal(1, f.Engine.Runtime.Routines.CountOf(scroller));
+        Assert.Equal(scroller.textStartPosition.Y, text.AnchoredPosition.Y, 10f);
+        f.Engine.StepSeconds(20.1);
+        Assert.False(scroller.Text!.Enabled);
+    }
 }
