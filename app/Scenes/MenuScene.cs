@@ -26,6 +26,9 @@ public static class MenuScene
     /// <summary>Width of the column the menu and the panels keep to in a wide window, in layout units.</summary>
     public const float ColumnWidth = 480;
 
+    /// <summary>Width of a row of buttons in the column: the column less its margins.</summary>
+    private const float RowWidth = ColumnWidth - 2 * Margin;
+
     private static readonly (string Id, Color Color)[] CategoryColors =
     [
         ("animal", Palette.Go), ("cartoon", Palette.Caution), ("taunts", Palette.Violet), ("warnings", Palette.Danger), ("weapons", Palette.Neutral),
@@ -96,9 +99,10 @@ public static class MenuScene
     {
         var category = catalogue.Category(id);
         var color = CategoryColors.First(c => c.Id == id).Color;
-        var panel = ContentPanel(root, name, category?.Title ?? id, color, m, out var back);
+        var panel = ContentPanel(root, name, category?.Title ?? id, color, m, out var back, wide: true);
 
-        var grid = panel.AddGrid("Sounds", new Vector2(212, 66), new Vector2(16, 14), columns: 2).PlaceTop(110, 460, Margin, Margin);
+        // As many columns as the window's width holds, two on the reference canvas.
+        var grid = panel.AddGrid("Sounds", new Vector2(212, 66), new Vector2(16, 14)).PlaceTop(110, 460, Margin, Margin);
         foreach (var entry in category?.Clips ?? [])
         {
             var button = grid.AddButton(Path.GetFileNameWithoutExtension(entry.File), entry.Caption, color: color, fontSize: 19);
@@ -107,7 +111,7 @@ public static class MenuScene
         if (category is null || category.Clips.Count == 0)
             panel.AddLabel("Empty", "No sounds found for this category.", 18, TextAnchor.MiddleCenter, Palette.MutedText).PlaceTop(140, 40);
 
-        var nav = panel.AddHorizontalGroup("Navigation", 12).PlaceBottom(86, 52, Margin, Margin);
+        var nav = panel.AddHorizontalGroup("Navigation", 12).PlaceBottom(86, 52, Margin, Margin).LimitWidth(RowWidth);
         var prevButton = nav.AddButton("PrevButton", "← Previous", prev, Palette.Neutral, Palette.OnFace, 18);
         prevButton.Interactable = prev is not null;
         var nextButton = nav.AddButton("NextButton", "Next →", next, Palette.Neutral, Palette.OnFace, 18);
@@ -193,13 +197,17 @@ public static class MenuScene
             "Full credits: assets/sounds/CREDITS.md", "", "Thanks for playing!",
         ]);
 
-    /// <summary>A content panel: coloured header with its title, a Back button, Escape going back; inactive at start.</summary>
-    private static RectTransform ContentPanel(RectTransform root, string name, string title, Color color, menu m, out Button back)
+    /// <summary>
+    /// A content panel: coloured header with its title, a Back button, Escape going back; inactive at start. It keeps to
+    /// the centred column, or, <paramref name="wide"/>, spans the window for a board's tiles with its rows of buttons
+    /// kept to the column's width.
+    /// </summary>
+    private static RectTransform ContentPanel(RectTransform root, string name, string title, Color color, menu m, out Button back, bool wide = false)
     {
-        var panel = root.AddColumn(name, ColumnWidth);
+        var panel = wide ? root.AddEmpty(name) : root.AddColumn(name, ColumnWidth);
         var header = panel.AddPanel("Header", color).PlaceTop(0, 88).SpanCanvas();
         header.AddLabel("Title", title, 30, TextAnchor.MiddleCenter, Palette.OnFace, bold: true).PlaceTop(20, 48, Margin, Margin);
-        back = panel.AddButton("BackButton", "Back", m.backButton_Click, Palette.Back, fontSize: 20).PlaceBottom(18, 56, Margin, Margin);
+        back = panel.AddButton("BackButton", "Back", m.backButton_Click, Palette.Back, fontSize: 20).PlaceBottom(18, 56, Margin, Margin).LimitWidth(RowWidth);
         panel.SceneObject.AddComponent<KeyBindings>().Bind(Key.Escape, back.Press);
         panel.SceneObject.SetActive(false);
         return panel;

@@ -87,6 +87,29 @@ public sealed class FullWidth : Component
     }
 }
 
+/// <summary>
+/// Keeps a rectangle that stretches across its parent no wider than <see cref="Width"/>, centred: a row of buttons that
+/// stays a comfortable size in a wide window. Its height and vertical place stay as set.
+/// </summary>
+public sealed class WidthLimit : Component
+{
+    public float Width { get; set; }
+
+    /// <summary>Narrows the rectangle for its parent's current width; true when it changed.</summary>
+    internal bool Fit(RectTransform rt)
+    {
+        var parent = rt.ParentLayoutRect();
+        float side = Math.Max(0, (parent.Width - Width) / 2);
+        var (min, max) = (rt.OffsetMin, rt.OffsetMax);
+        var before = (rt.AnchorMin, rt.AnchorMax, min, max);
+        rt.AnchorMin = new Vector2(0, rt.AnchorMin.Y);
+        rt.AnchorMax = new Vector2(1, rt.AnchorMax.Y);
+        rt.OffsetMin = new Vector2(side, min.Y);
+        rt.OffsetMax = new Vector2(-side, max.Y);
+        return (rt.AnchorMin, rt.AnchorMax, rt.OffsetMin, rt.OffsetMax) != before;
+    }
+}
+
 /// <summary>Base of the layout groups: places the active children of its object every layout step.</summary>
 public abstract class LayoutGroup : Component
 {

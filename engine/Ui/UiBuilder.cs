@@ -198,6 +198,16 @@ public static class UiBuilder
         return c;
     }
 
+    /// <summary>Keeps a rectangle that stretches across its parent no wider than <paramref name="width"/>, centred.</summary>
+    public static T LimitWidth<T>(this T c, float width) where T : Component
+    {
+        var rt = c.GetRectTransform();
+        var limit = rt.GetComponent<WidthLimit>() ?? rt.SceneObject.AddComponent<WidthLimit>();
+        limit.Width = width;
+        limit.Fit(rt);
+        return c;
+    }
+
     /// <summary>Makes a column scroll inside its parent (wheel and drag) whenever it is taller than the parent.</summary>
     public static RectTransform Scrolls(this RectTransform column)
     {

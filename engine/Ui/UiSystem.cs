@@ -408,6 +408,7 @@ public sealed class UiSystem : IFrameSystem
     {
         if (o.GetComponent<Column>() is { Enabled: true } column && o.GetComponent<RectTransform>() is { } columnRect) return column.Fit(columnRect);
         if (o.GetComponent<FullWidth>() is { Enabled: true } band && o.GetComponent<RectTransform>() is { } bandRect) return band.Fit(bandRect);
+        if (o.GetComponent<WidthLimit>() is { Enabled: true } limit && o.GetComponent<RectTransform>() is { } limitRect) return limit.Fit(limitRect);
         if (o.GetComponent<ContentSizeFitter>() is not { Enabled: true } fitter) return false;
         if (o.GetComponent<RectTransform>() is not { } rt) return false;
         Vector2 size;
