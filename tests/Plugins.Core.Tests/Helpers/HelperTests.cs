@@ -38,7 +38,8 @@ public sealed class HelperTests
     [Fact]
     public void SetRect_MakesTheValuesInsetsFromTheParentsEdges()
     {
-        using var engine = new TestEngine();
+        // A window of the canvas's size, so the canvas's layout is 400x300.
+        using var engine = new TestEngine(width: 400, height: 300);
         var canvas = UiBuilder.CreateCanvas(width: 400, height: 300);
         var child = canvas.AddEmpty("Child");
 
