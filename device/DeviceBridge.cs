@@ -1,4 +1,5 @@
 using DesktopDevice.JavaClasses;
+using DesktopDevice.Speech;
 using Engine.Java;
 
 namespace DesktopDevice;
@@ -22,6 +23,7 @@ public sealed class DeviceBridge : IJavaBridge, IDisposable
         bridge.Serve(new UtilsPluginClass(services));
         bridge.Serve(new EnginePlayerClass());
         bridge.Serve(new MediaScannerConnectionClass(services));
+        bridge.Serve(new TextToSpeechClass(services));
         return bridge;
     }
 
@@ -33,6 +35,9 @@ public sealed class DeviceBridge : IJavaBridge, IDisposable
     public IReadOnlyCollection<string> ServedClasses => _classes.Keys;
 
     public bool Serves(string className) => _classes.ContainsKey(className);
+
+    /// <summary>The served class of that name; the bridge's exception when none is served.</summary>
+    public DeviceClass ServedClass(string className) => Find(className);
 
     /// <summary>Serves one more Java class (replacing one of the same name). Before the engine starts only.</summary>
     public void Serve(DeviceClass javaClass) => _classes[javaClass.ClassName] = javaClass;
