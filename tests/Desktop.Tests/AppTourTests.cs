@@ -32,7 +32,10 @@ public sealed class AppTourTests : IDisposable
         Assert.Contains("pubcount = 3", log);
         Assert.Contains("play Add shown", log);
         Assert.Contains("[AudioRecorderPlugin]: warning: must run in actual android device", log);
-        Assert.Contains("[TextToSpeechPlugin]: warning: must run in actual android device", log);
+        // The desktop device speaks; the speech recognizer stays unserved there.
+        if (device == "none") Assert.Contains("[TextToSpeechPlugin]: warning: must run in actual android device", log);
+        else Assert.DoesNotContain("[TextToSpeechPlugin]: warning: must run in actual android device", log);
+        Assert.Contains("[SpeechPlugin]: warning: must run in actual android device", log);
         Assert.DoesNotContain(" Error ", log);
 
         using var prefs = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(_program.DataHome, "PrankSounds", "preferences.json")));
