@@ -76,8 +76,12 @@ internal sealed class DeviceSide : ISide
         Log.SetSinks();
         string data = Path.Combine(Path.GetTempPath(), "speech-latency-" + Environment.ProcessId);
         _device = DeviceBridge.CreateDesktop(new DeviceServices(new DeviceFolders(() => data, "PrankSounds", data)));
-        _runtime = new Runtime(new RuntimeOptions { PersistentDataPath = data, Java = _device });
-        AudioSystem.Device = RaylibAudioDevice.OpenOrSilent();
+        _runtime = new Runtime(new RuntimeOptions
+        {
+            AppName = "PrankSounds",
+            PersistentDataPath = data,
+            Platform = Platform.Null() with { Java = _device, Audio = RaylibAudioDevice.OpenOrSilent() },
+        });
         if (!AudioSystem.Device.IsAudible) throw new InvalidOperationException("No sound device.");
         // Full media volume, as espeak-ng alone plays.
         _device.Services.Sounds.Volume = DeviceSounds.MaxVolume;
@@ -117,9 +121,8 @@ internal sealed class DeviceSide : ISide
 
     public void Dispose()
     {
-        AudioSystem.Device.Dispose();
         _runtime.Dispose();
-        _device.Dispose();
+        _runtime.Platform.Dispose();
     }
 }
 

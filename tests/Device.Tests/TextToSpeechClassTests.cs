@@ -78,24 +78,16 @@ public sealed class TextToSpeechClassTests : IDisposable
     public void SpeakOut_PlaysOnTheAudioDevice_AndReportsStartThenDoneWithTheId()
     {
         StartEngine();
-        var device = new SilentAudioDevice();
-        AudioSystem.Device = device;
-        try
-        {
-            _tts.SpeakOut("Hello there.", "test-utteranceId");
-            Assert.True(_tts.IsSpeaking());
-            Assert.Equal(("OnStartSpeech", "test-utteranceId"), _events.Next(_device.Engine));
-            Assert.Equal(1, device.VoiceCount);
+        var device = (SilentAudioDevice)AudioSystem.Device;
+        _tts.SpeakOut("Hello there.", "test-utteranceId");
+        Assert.True(_tts.IsSpeaking());
+        Assert.Equal(("OnStartSpeech", "test-utteranceId"), _events.Next(_device.Engine));
+        Assert.Equal(1, device.VoiceCount);
 
-            _device.Engine.StepSeconds(3);
+        _device.Engine.StepSeconds(3);
 
-            Assert.Equal(("OnEndSpeech", "test-utteranceId"), _events.Next());
-            Assert.False(_tts.IsSpeaking());
-        }
-        finally
-        {
-            AudioSystem.Device = new SilentAudioDevice();
-        }
+        Assert.Equal(("OnEndSpeech", "test-utteranceId"), _events.Next());
+        Assert.False(_tts.IsSpeaking());
     }
 
     [EspeakFact]
@@ -207,19 +199,12 @@ public sealed class TextToSpeechClassTests : IDisposable
         _tts.loadSynthesizeFile("farewell.wav");
         var player = SpeechPlayer.For(_device.Engine.Runtime);
         Assert.Equal(1, player.LoadedFile?.Channels);
-        var device = new SilentAudioDevice();
-        AudioSystem.Device = device;
-        try
-        {
-            _tts.playSynthesizeFile();
-            Assert.Equal(1, device.VoiceCount);
-            _tts.ResetMediaplayer();
-            Assert.Null(player.LoadedFile);
-        }
-        finally
-        {
-            AudioSystem.Device = new SilentAudioDevice();
-        }
+        var device = (SilentAudioDevice)AudioSystem.Device;
+        _tts.playSynthesizeFile();
+        Assert.Equal(1, device.VoiceCount);
+        _tts.ResetMediaplayer();
+        Assert.Null(player.LoadedFile);
+        Assert.Equal(0, device.VoiceCount);
     }
 
     [EspeakTheory]

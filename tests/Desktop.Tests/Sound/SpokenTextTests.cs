@@ -14,7 +14,7 @@ public sealed class SpokenTextTests : IDisposable
         // The menu shows at about frame 349; "Speak to me", then, once its engine has started (a second later), the
         // text field, a few more words, and Speak. The text lasts about three seconds.
         string script = Path.Combine(_program.DataHome, "speak.txt");
-        File.WriteAllText(script, "425 click 240 435\n520 click 240 132\n522 key End\n524 type Ha ha!\n530 click 90 193\n");
+        File.WriteAllText(script, "425 press SpeaktomeButton\n520 press SpeakScreen/InputField\n522 key End\n524 type  Ha ha!\n530 press SpeakButton\n");
 
         float[] heard;
         using (var capture = server.Capture())
@@ -28,7 +28,7 @@ public sealed class SpokenTextTests : IDisposable
         int start = log.IndexOf("[TextToSpeechDemo]: OnStartSpeech utteranceId: test-utteranceId", StringComparison.Ordinal);
         int done = log.IndexOf("[TextToSpeechDemo]: OnDoneSpeech utteranceId: test-utteranceId", StringComparison.Ordinal);
         Assert.True(start >= 0 && done > start, $"no start then done of test-utteranceId in the log:\n{log}");
-        Assert.Matches(@"\[TextToSpeechDemo\]: SpeakOut whatToSay: Hello! I am your phone, and I can talk\. ?Ha ha! utteranceId test-utteranceId", log);
+        Assert.Matches(@"\[TextToSpeechDemo\]: SpeakOut whatToSay: Hello! I am your phone, and I can talk\. Ha ha! utteranceId test-utteranceId", log);
         Assert.DoesNotContain("[TextToSpeechPlugin]: warning", log);
 
         var rms = HeardSoundTests.Rms(heard, 1, 44100);
