@@ -1,4 +1,5 @@
 using DesktopDevice.JavaClasses;
+using DesktopDevice.Recorder;
 using DesktopDevice.Speech;
 using Engine.Java;
 
@@ -23,6 +24,7 @@ public sealed class DeviceBridge : IJavaBridge, IDisposable
         bridge.Serve(new UtilsPluginClass(services));
         bridge.Serve(new EnginePlayerClass());
         bridge.Serve(new MediaScannerConnectionClass(services));
+        bridge.Serve(new AudioRecorderPluginClass(services));
         bridge.Serve(new TextToSpeechClass(services));
         return bridge;
     }
@@ -46,7 +48,11 @@ public sealed class DeviceBridge : IJavaBridge, IDisposable
 
     public IJavaClass FindClass(string className) => new ClassHandle(Find(className));
 
-    public void Dispose() => Services.Dispose();
+    public void Dispose()
+    {
+        foreach (var javaClass in _classes.Values) (javaClass as IDisposable)?.Dispose();
+        Services.Dispose();
+    }
 
     private DeviceClass Find(string className) =>
         _classes.TryGetValue(className, out var found)
