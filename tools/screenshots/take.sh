@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Retakes every screenshot in docs/screenshots (or the folder given): the tour through the app (tour.txt), every page
 # of the plugin demo hub with the states the README shows, the desktop device's pop-ups, the recorder without an
-# input device, and the main screens at three window sizes. Each part is one run of the app under a virtual display.
+# input device, the speak panel speaking, the widgets scene and the main screens at three window sizes. Each part is
+# one run of the app under a virtual display.
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 out="$(realpath -m "${1:-docs/screenshots}")"
@@ -79,6 +80,14 @@ cat > "$work/no-input.txt" <<STEPS
 60 press StopAudioRecordButton
 STEPS
 PULSE_SERVER=unix:/nonexistent/pulse/native ALSA_CONFIG_PATH=/dev/null run no-input.txt --scene demos --frames 62
+
+# The speak panel speaking through the desktop device, once the speech service is up (a second after opening).
+cat > "$work/speaking.txt" <<STEPS
+3 press SpeaktomeButton
+120 press SpeakButton
+130 screenshot $out/device-speaking.png
+STEPS
+run speaking.txt --scene menu --frames 132
 
 # The widgets scene: every widget type of the toolkit.
 echo "10 screenshot $out/widgets.png" > "$work/widgets.txt"
