@@ -22,16 +22,17 @@ public sealed class BoardSounds : Component
     public AudioSource? Click;
 
     private readonly List<SoundButton> _playing = [];
-    private int _percent = 100;
+    private int? _percent;
 
-    /// <summary>The master volume in percent, 0 to 100.</summary>
+    /// <summary>The master volume in percent, 0 to 100; read from the preferences on first use.</summary>
     public int VolumePercent
     {
-        get => _percent;
+        // NOTE: read on first use rather than at creation, so the composer can show it before the scene starts.
+        get => _percent ??= Math.Clamp(Prefs.GetInt(VolumeKey, 100), 0, 100);
         set
         {
             int percent = Math.Clamp(value, 0, 100);
-            if (percent == _percent) return;
+            if (percent == VolumePercent) return;
             _percent = percent;
             Prefs.SetInt(VolumeKey, percent);
             Apply();
@@ -39,7 +40,7 @@ public sealed class BoardSounds : Component
     }
 
     /// <summary>The master volume as a factor from 0 to 1.</summary>
-    public float Volume => _percent / 100f;
+    public float Volume => VolumePercent / 100f;
 
     /// <summary>The tiles that play now, the one that started first first.</summary>
     public IReadOnlyList<SoundButton> Playing
@@ -51,11 +52,7 @@ public sealed class BoardSounds : Component
         }
     }
 
-    protected override void OnCreate()
-    {
-        _percent = Math.Clamp(Prefs.GetInt(VolumeKey, 100), 0, 100);
-        Apply();
-    }
+    protected override void OnCreate() => Apply();
 
     /// <summary>Called by a tile that has just started; stops the oldest sounds past the limit.</summary>
     public void Started(SoundButton tile)

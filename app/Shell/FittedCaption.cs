@@ -5,8 +5,8 @@ using Engine.Ui;
 namespace PrankSounds.Shell;
 
 /// <summary>
-/// Keeps a label's text within its rectangle: up to <see cref="MaxLines"/> wrapped lines, and a text longer than
-/// that shortened in the middle with an ellipsis, so both its start and its end (a number, an extension) stay
+/// Keeps a label's text within its rectangle: up to <see cref="MaxLines"/> lines wrapped at blanks, and a text longer
+/// than that (or with a word wider than a line) shortened in the middle with an ellipsis, so both its start and its end (a number, an extension) stay
 /// readable. Measured in layout units with the engine's text measurer, again whenever the width or the text changes.
 /// </summary>
 public sealed class FittedCaption : Component
@@ -37,9 +37,10 @@ public sealed class FittedCaption : Component
     /// </summary>
     public static string Shorten(string text, float fontSize, bool bold, float width, int maxLines = 1)
     {
+        // On more lines, a text fits when it breaks at blanks only: a word cut between its letters does not fit.
         bool Fits(string s) => maxLines <= 1
             ? TextMetrics.Measure(s, fontSize, bold) <= width
-            : TextMetrics.BreakLines(s, fontSize, bold, width).Count <= maxLines;
+            : TextMetrics.BreakLines(s, fontSize, bold, width).Count <= maxLines && s.Split(' ').All(w => TextMetrics.Measure(w, fontSize, bold) <= width);
 
         if (Fits(text)) return text;
         // Cut between whole characters (an accent stays with its letter, a pair of surrogates together).
