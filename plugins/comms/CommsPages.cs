@@ -3,5 +3,10 @@ public static class CommsPages
 {
     public static IReadOnlyList<DemoPage> All { get; } =
     [
+        new(SMSScreen.Title, SMSScreen.Compose),
+        new(BlueToothScreen.Title, BlueToothScreen.Compose),
+        new(VibrationScreen.Title, VibrationScreen.Compose),
+        new(FlashlightScreen.Title, FlashlightScreen.Compose),
+        new(SharedPrefScreen.Title, SharedPrefScreen.Compose),
     ];
 }

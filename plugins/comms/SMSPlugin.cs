@@ -2,7 +2,7 @@
 public sealed class SMSPlugin() : GuardedPluginFacade<SMSPlugin>(JavaClass, TAG, logsSetDebug: true, isDebug: true)
 {
     public const string TAG = $"[{nameof(SMSPlugin)}]: ";
-    private const string JavaClass = $"{JavaPlugin.Package}sms.{nameof(SMSPlugin)}";
+    public const string JavaClass = $"{JavaPlugin.Package}sms.{nameof(SMSPlugin)}";
 
     /// <summary>Raised on the Java thread with sender, message and the Java side's full text of a received message.</summary>
     public event Action<string, string, string>? OnReceivedSMS;
@@ -15,6 +15,9 @@ public sealed class SMSPlugin() : GuardedPluginFacade<SMSPlugin>(JavaClass, TAG,
 
     /// <summary>The Java class's one-time initialisation and the callback listener; later calls do nothing.</summary>
     public void Init() => InitGuarded("init", GuardedInitSteps.None);
+
+    /// <summary>Sends <paramref name="message"/> to <paramref name="mobileNumber"/>, both as given; the result arrives as an event.</summary>
+    public void SendSMS(string mobileNumber, string message) => CallThenLog("sendSMS", mobileNumber, message);
 
     protected override void RegisterCallbackListener() => SetCallbackListener(onSMSComplete, onSMSFail, onReceivedSMS);
 
@@ -33,7 +36,7 @@ public sealed class SMSPlugin() : GuardedPluginFacade<SMSPlugin>(JavaClass, TAG,
     private void onReceivedSMS(string sender, string message, string all) => Raise(OnReceivedSMS, sender, message, all);
 }
 
-/// <summary>Callback proxy of "com.wrenfold.androidplugin.sms.ISMSCallback"; an unset handler is skipped.</summary>
+/// <summary>Callback proxy of "com.wrenfold.androidplugin.sms.ISMSCallback" (a null text as ""); an unset handler is skipped.</summary>
 public sealed class SMSCallback() : JavaProxy($"{JavaPlugin.Package}sms.ISMSCallback")
 {
     public Action? onSMSComplete;
@@ -44,5 +47,5 @@ public sealed class SMSCallback() : JavaProxy($"{JavaPlugin.Package}sms.ISMSCall
 
     public void SendSMSFail() => Raise(onSMSFail);
 
-    public void ReceivedSMS(string sender, string message, string all) => Raise(onReceivedSMS, sender, message, all);
+    public void ReceivedSMS(string? sender, string? message, string? all) => Raise(onReceivedSMS, sender ?? "", message ?? "", all ?? "");
 }

@@ -8,11 +8,17 @@ namespace TestSupport;
 /// <summary>
 /// One Java-calling operation of a facade: its name, how to call it, the Java method it sends, the arguments that
 /// method must receive (their runtime types are the boxed Java types expected), whether it logs the method's name
-/// after the call, and what it returns off a device (null for a void operation).
+/// after the call, and what it returns off a device (null for a void operation). A facade that logs a text other
+/// than the method's name gives it as <paramref name="Line"/>, before or after the call; a void operation whose Java
+/// method answers a value the facade drops gives that answer as <paramref name="JavaAnswer"/>.
 /// </summary>
 public sealed record FacadeOperation<TFacade>(
-    string Name, Func<TFacade, object?> Call, string JavaMethod, object?[] Args, bool LogsMethod, object? OffDevice)
+    string Name, Func<TFacade, object?> Call, string JavaMethod, object?[] Args, bool LogsMethod, object? OffDevice,
+    string? Line = null, bool LineBeforeCall = false, object? JavaAnswer = null)
 {
+    /// <summary>The text logged under the tag around the call, if any.</summary>
+    public string? LoggedText => LogsMethod ? JavaMethod : Line;
+
     public override string ToString() => Name;
 }
 
@@ -52,6 +58,24 @@ public sealed class FacadeOperations<TFacade>
     public FacadeOperations<TFacade> Logged(string name, Action<TFacade> call, string javaMethod, params object?[] args) =>
         Add(new(name, Void(call), javaMethod, args, LogsMethod: true, OffDevice: null));
 
+    /// <summary>A void operation that logs <paramref name="line"/> under the tag once the call has returned.</summary>
+    public FacadeOperations<TFacade> LoggedAs(string name, Action<TFacade> call, string line, string javaMethod, params object?[] args) =>
+        Add(new(name, Void(call), javaMethod, args, LogsMethod: false, OffDevice: null, Line: line));
+
+    /// <summary>A void operation that logs <paramref name="line"/> under the tag just before its call.</summary>
+    public FacadeOperations<TFacade> CallLoggedBefore(string name, Action<TFacade> call, string line, string javaMethod, params object?[] args) =>
+        Add(new(name, Void(call), javaMethod, args, LogsMethod: false, OffDevice: null, Line: line, LineBeforeCall: true));
+
+    /// <summary>A void operation whose Java method answers <paramref name="javaAnswer"/>, which the facade drops.</summary>
+    public FacadeOperations<TFacade> CallAnswered(string name, Action<TFacade> call, object javaAnswer, string javaMethod, params object?[] args) =>
+        Add(new(name, Void(call), javaMethod, args, LogsMethod: false, OffDevice: null, JavaAnswer: javaAnswer));
+
+    /// <summary>An operation with a result that logs <paramref name="line"/> under the tag just before its call.</summary>
+    public FacadeOperations<TFacade> ReturnsLoggedBefore<TResult>(
+        string name, Func<TFacade, TResult> call, TResult offDevice, string line, string javaMethod, params object?[] args)
+        where TResult : notnull =>
+        Add(new(name, f => call(f), javaMethod, args, LogsMethod: false, OffDevice: offDevice, Line: line, LineBeforeCall: true));
+
     /// <summary>An operation with a result: the Java side's answer on a device, <paramref name="offDevice"/> elsewhere.</summary>
     public FacadeOperations<TFacade> Returns<TResult>(
         string name, Func<TFacade, TResult> call, TResult offDevice, string javaMethod, params object?[] args)
@@ -63,8 +87,13 @@ public sealed class FacadeOperations<TFacade>
     {
         var row = this[name];
         using var engine = new TestEngine(android: true);
-        object? answer = row.OffDevice is null ? null : AnswerLike(row.OffDevice);
-        engine.Java.Answer(row.JavaMethod, answer);
+        object? answer = row.OffDevice is null ? row.JavaAnswer : AnswerLike(row.OffDevice);
+        int linesAtCall = -1;
+        engine.Java.Answer(row.JavaMethod, _ =>
+        {
+            linesAtCall = engine.LogSink.Lines.Count;
+            return answer;
+        });
         var facade = PluginFacade<TFacade>.GetInstance();
         engine.Java.ClearCalls();
 
@@ -74,14 +103,17 @@ public sealed class FacadeOperations<TFacade>
         Assert.Equal((facade.JavaClassName, row.JavaMethod, JavaCallKind.Static), (call.ClassName, call.Method, call.Kind));
         Assert.Equal(row.Args.Select(a => a?.GetType()), call.ArgTypes);
         Assert.Equal(row.Args, call.Args);
-        Assert.Equal(row.LogsMethod ? [facade.LogTag + row.JavaMethod] : [], engine.Warnings);
-        Assert.Equal(answer, result);
+        string[] logged = row.LoggedText is { } text ? [facade.LogTag + text] : [];
+        Assert.Equal(logged, engine.Warnings);
+        Assert.Equal(row.LineBeforeCall ? logged.Length : 0, linesAtCall);
+        Assert.Equal(row.OffDevice is null ? null : answer, result);
 
         // A failing call reaches the caller as the bridge's exception, and nothing is logged after it.
         engine.Java.Fail(row.JavaMethod);
         engine.LogSink.Clear();
         Assert.Throws<JavaException>(() => row.Call(facade));
-        Assert.Empty(engine.LogSink.Lines);
+        Assert.Equal(row.LineBeforeCall ? logged : [], engine.LogSink.Texts(LogLevel.Warning));
+        Assert.Equal(row.LineBeforeCall ? logged.Length : 0, engine.LogSink.Lines.Count);
     }
 
     /// <summary>

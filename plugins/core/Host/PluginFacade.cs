@@ -97,6 +97,12 @@ public abstract class PluginFacade<TSelf> : HostedComponent<TSelf>
         if (TryCall(method, args)) Utils.Message(LogTag, method);
     }
 
+    /// <summary>Platform check, the call, then <paramref name="line"/> logged under the tag, for a facade whose logged name differs from the Java method's.</summary>
+    protected void CallThenLogAs(string line, string method, params object?[] args)
+    {
+        if (TryCall(method, args)) Utils.Message(LogTag, line);
+    }
+
     /// <summary>
     /// Hands a callback proxy to the Java class: platform check, then the static <paramref name="javaMethod"/> with
     /// <paramref name="leadingArgs"/> first and the proxy last, and the method's name logged under the tag as
