@@ -131,8 +131,7 @@ public sealed class CustomSoundsTests
     [Fact]
     public void ALongName_IsShortenedInTheMiddle_SoItsStartAndItsEndShow_AndItFitsItsTile()
     {
-        using var fonts = new BundledFontScope();
-        using var f = new MenuFixture();
+        using var f = new MenuFixture(platform: MenuFixture.WithBundledFont());
         File.Copy(Corpus.Click, Path.Combine(FolderOf(f), LongName));
         var ui = new UiDriver(f.Engine);
         var panel = Open(f, ui);
@@ -155,16 +154,8 @@ public sealed class CustomSoundsTests
     public void Shorten_KeepsWholeCharactersAtBothEnds(string text, float widthInChars, int lines, string expected)
     {
         // Measured with a fixed width per character, one unit a character at size 1.
-        var before = TextMetrics.Measurer;
-        TextMetrics.Measurer = new PerCharacter();
-        try
-        {
-            Assert.Equal(expected, FittedCaption.Shorten(text, 1, false, widthInChars, lines));
-        }
-        finally
-        {
-            TextMetrics.Measurer = before;
-        }
+        using var engine = new TestEngine(platform: new Platform { Text = new PerCharacter() });
+        Assert.Equal(expected, FittedCaption.Shorten(text, 1, false, widthInChars, lines));
     }
 
     private sealed class PerCharacter : ITextMeasurer
