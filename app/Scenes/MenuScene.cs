@@ -155,6 +155,7 @@ public static class MenuScene
         });
         var nav = panel.AddHorizontalGroup("Navigation", 12).PlaceBottom(86, 52, Margin, Margin);
         nav.AddButton("RefreshButton", "Refresh", custom.Refresh, UiTheme.Surface, UiTheme.Text, 18);
+        nav.AddButton("OpenFolderButton", "Open folder", custom.OpenFolder, UiTheme.Surface, UiTheme.Text, 18);
         return panel.SceneObject;
     }
 

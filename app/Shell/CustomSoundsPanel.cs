@@ -48,19 +48,55 @@ public sealed class CustomSoundsPanel : Component
     /// <summary>True while files of the listing wait for their check.</summary>
     public bool IsChecking => Files.Any(f => CheckOf(f) is null);
 
-    protected override void OnEnable() => Refresh();
+    private DroppedFiles? _drops;
 
-    protected override void OnDestroy() => _checking?.Cancel();
+    protected override void OnCreate()
+    {
+        // Files dropped anywhere on the menu scene's window land in the folder.
+        _drops = SceneObject.Runtime.Platform.DroppedFiles;
+        _drops.Dropped += Import;
+    }
 
-    /// <summary>Reads the folder again, shows the list from its top and says the news of the last copy, if any.</summary>
-    public void Refresh()
+    // Opening the board lists the folder afresh from its top; the news of a copy made meanwhile stays.
+    protected override void OnEnable()
     {
         Reload();
         if (List.Exists()) List!.VerticalNormalizedPosition = 1;
     }
 
+    protected override void OnDestroy()
+    {
+        if (_drops is not null) _drops.Dropped -= Import;
+        _checking?.Cancel();
+    }
+
+    /// <summary>Opens the folder in the desktop's file manager.</summary>
+    public void OpenFolder()
+    {
+        try
+        {
+            Directory.CreateDirectory(Folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            SetStatus($"The folder cannot be made: {e.Message}");
+            return;
+        }
+        bool opened = SceneObject.Runtime.Platform.Shell.Open(Folder);
+        _lastNews = opened ? "Opened the folder in your file manager." : "The folder could not be opened here; its path is shown above.";
+        ShowStatus();
+    }
+
+    /// <summary>Reads the folder again and shows the list from its top.</summary>
+    public void Refresh()
+    {
+        _lastNews = null;
+        Reload();
+        if (List.Exists()) List!.VerticalNormalizedPosition = 1;
+    }
+
     /// <summary>Copies files dropped on the window into the folder and lists them at once.</summary>
-    public void Import(IEnumerable<string> paths)
+    public void Import(IReadOnlyList<string> paths)
     {
         var (copied, refused) = CustomFolder.Import(paths, Folder);
         foreach (string file in copied) Log.Info($"Copied into the custom sounds: {file}");

@@ -176,10 +176,16 @@ public sealed class CustomSoundsTests
         File.Copy(Corpus.PathOf("seed.mp3"), Path.Combine(outside, "beep.mp3"));
         File.Copy(Corpus.Click, Path.Combine(outside, "click.ogg"));
         File.WriteAllText(Path.Combine(outside, "readme.txt"), "no sound");
-        var ui = new UiDriver(f.Engine);
-        var panel = Open(f, ui);
+        var panel = f.Menu.PlayCustomSoundPanel.GetComponent<CustomSoundsPanel>()!;
 
-        panel.Import([Path.Combine(outside, "laugh.wav"), Path.Combine(outside, "beep.mp3"), Path.Combine(outside, "click.ogg"), Path.Combine(outside, "readme.txt")]);
+        // The files arrive as the window hands them over: through the platform, in one loop turn of the host.
+        Assert.Equal(0, BoardScript.Run(f, """
+            2 press CustomsoundsButton
+            4 drop OUT/laugh.wav
+            4 drop OUT/beep.mp3
+            4 drop OUT/click.ogg
+            4 drop OUT/readme.txt
+            """.Replace("OUT", outside), 6));
         StepUntil(f, () => !panel.IsChecking, "the checks");
 
         Assert.Equal(["beep.mp3", "click.ogg", "laugh (2).wav", "laugh.wav"], panel.Files.Select(Path.GetFileName));
@@ -188,6 +194,18 @@ public sealed class CustomSoundsTests
         Assert.False(File.Exists(Path.Combine(folder, "readme.txt")));
         Assert.Equal("Copied 3 sounds: readme.txt is not a WAV, OGG or MP3 file. 4 sounds", panel.StatusText!.Text);
         Assert.All(panel.Files, file => Assert.True(panel.CheckOf(file)!.Value.Playable));
+    }
+
+    [Fact]
+    public void OpenFolder_OpensTheFolderInTheDesktopsFileManager()
+    {
+        using var f = new MenuFixture();
+
+        Assert.Equal(0, BoardScript.Run(f, "2 press CustomsoundsButton\n4 press OpenFolderButton", 5));
+
+        var panel = f.Menu.PlayCustomSoundPanel.GetComponent<CustomSoundsPanel>()!;
+        Assert.Equal([panel.Folder], ((NullDesktopShell)f.Engine.Platform.Shell).Opened);
+        Assert.StartsWith("Opened the folder in your file manager.", panel.StatusText!.Text);
     }
 
     [Fact]
