@@ -163,8 +163,9 @@ public static class MenuScene
     public static SceneObject ComposeRecordPanel(RectTransform root, menu m)
     {
         var panel = ContentPanel(root, "RecordSoundPanel", "Record", UiTheme.Hex(0xE5484D), m, out _);
-        // Between the header and the Back button.
-        AudioRecorderScreen.Compose(panel.AddEmpty(nameof(AudioRecorderExample)).Stretch(0, 88, 0, 86));
+        // Between the header and the save action over the Back button.
+        AudioRecorderScreen.Compose(panel.AddEmpty(nameof(AudioRecorderExample)).Stretch(0, 88, 0, 86 + SaveToMySounds.RowHeight));
+        SaveToMySounds.Compose<RecordingToMySounds>(panel, 86, Palette.Danger);
         return panel.SceneObject;
     }
 
@@ -172,9 +173,10 @@ public static class MenuScene
     public static SceneObject ComposeSpeakPanel(RectTransform root, menu m)
     {
         var panel = ContentPanel(root, "SpeakToMePanel", "Speak to me", UiTheme.Hex(0x8B5CF6), m, out _);
-        // The screen fills the space between the header and the panel's Back button.
-        var screenArea = panel.AddEmpty("SpeakScreen").Stretch(0, 96, 0, 84);
-        SpeakScreen.Compose(screenArea);
+        // The screen fills the space between the header and the save action over the panel's Back button.
+        var screenArea = panel.AddEmpty("SpeakScreen").Stretch(0, 96, 0, 84 + SaveToMySounds.RowHeight);
+        var screen = SpeakScreen.Build(screenArea);
+        SaveToMySounds.Compose<SpeechToMySounds>(panel, 86, Palette.Violet).Text = screen.inputField;
         return panel.SceneObject;
     }
 

@@ -10,9 +10,10 @@ public sealed class MenuFixture : IDisposable
 {
     /// <param name="dataPath">The folder of the bundled content; null: the tests' own output folder.</param>
     /// <param name="platform">Parts of the platform of the test's own (the bundled font's metrics, say); null: the null platform.</param>
-    public MenuFixture(string? dataFolder = null, Action<Preferences>? seed = null, string? dataPath = null, Platform? platform = null)
+    /// <param name="android">With the scripted Java side, which serves every class unless told otherwise.</param>
+    public MenuFixture(string? dataFolder = null, Action<Preferences>? seed = null, string? dataPath = null, Platform? platform = null, bool android = false)
     {
-        Engine = new TestEngine(dataFolder: dataFolder, dataPath: dataPath, platform: platform);
+        Engine = new TestEngine(dataFolder: dataFolder, dataPath: dataPath, platform: platform, android: android);
         seed?.Invoke(Engine.Runtime.Preferences);
         Engine.AddScene(IntroScene.Name, IntroScene.Compose);
         Engine.AddScene(MenuScene.Name, MenuScene.Compose);
