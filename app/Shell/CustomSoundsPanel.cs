@@ -146,6 +146,8 @@ public sealed class CustomSoundsPanel : Component
     /// <summary>Lists the folder again; the scroll position stays.</summary>
     private void Reload()
     {
+        // Checks that finished while the board was hidden count, so those files are not checked again.
+        TakeResults();
         foreach (var tile in _tiles.Values) SceneObject.Destroy(tile.SceneObject);
         _tiles.Clear();
         Board?.SetTiles([]);
@@ -216,6 +218,12 @@ public sealed class CustomSoundsPanel : Component
 
     protected override void Update()
     {
+        if (TakeResults()) ShowStatus();
+    }
+
+    /// <summary>Takes the checks that have finished; true when there were any.</summary>
+    private bool TakeResults()
+    {
         bool any = false;
         while (_results.TryDequeue(out var result))
         {
@@ -223,7 +231,7 @@ public sealed class CustomSoundsPanel : Component
             if (_tiles.TryGetValue(result.Path, out var tile) && tile.Exists()) Show(tile, result.Check);
             any = true;
         }
-        if (any) ShowStatus();
+        return any;
     }
 
     private void ShowStatus()

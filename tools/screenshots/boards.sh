@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Retakes the custom board's screenshot: a custom folder of good and bad files (a long name, a text file named
 # .wav, an empty and a cut-off file) made from the app's clips and the decoder corpus, the board opened and a
-# sound pressed. Usage: boards.sh [OUT-FOLDER] [WIDTHxHEIGHT] (the window is resized to that size when given).
+# sound pressed. Usage: boards.sh [OUT-FOLDER] [WIDTHxHEIGHT] (the window is resized to that size with xdotool when given).
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 out="$(realpath -m "${1:-docs/screenshots}")"
