@@ -96,6 +96,8 @@ public static class CustomFolder
                 if (Directory.Exists(path)) refused.Add($"{name} is a folder");
                 else if (!SoundFileCheck.HasSoundExtension(path)) refused.Add($"{name} is not a WAV, OGG or MP3 file");
                 else if (!File.Exists(path)) refused.Add($"{name} is gone");
+                // NOTE: devices and pipes report no length: refused with empty files, before an open that could wait forever.
+                else if (new FileInfo(path).Length == 0) refused.Add($"{name} is empty");
                 else if (new FileInfo(path).Length > limit) refused.Add($"{name} is over {DecodeLimits.Current.SoundFileLimitText}");
                 else if (string.Equals(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path)), full, StringComparison.Ordinal)) refused.Add($"{name} is in the folder already");
                 else copied.Add(CopyIn(path, folder, name));

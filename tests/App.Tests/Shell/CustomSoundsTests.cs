@@ -197,6 +197,26 @@ public sealed class CustomSoundsTests
     }
 
     [Fact]
+    public void ADrop_RefusesWhatIsNoSoundFileItCanTake_AndSaysWhy()
+    {
+        using var limits = new DecodeLimitsScope(l => l with { MaxSoundFileBytes = 1000 });
+        using var f = new MenuFixture();
+        string folder = FolderOf(f), outside = Path.Combine(f.Engine.DataFolder, "Elsewhere");
+        Directory.CreateDirectory(Path.Combine(outside, "songs.wav"));
+        File.WriteAllBytes(Path.Combine(outside, "blank.wav"), []);
+        Wav(Path.Combine(outside, "huge.wav"), 1f);
+        Wav(Path.Combine(folder, "mine.wav"), 0.01f);
+
+        var (copied, refused) = CustomFolder.Import(
+            [Path.Combine(outside, "songs.wav"), Path.Combine(outside, "blank.wav"), Path.Combine(outside, "huge.wav"), Path.Combine(outside, "gone.ogg"), Path.Combine(folder, "mine.wav")],
+            folder);
+
+        Assert.Empty(copied);
+        Assert.Equal(["songs.wav is a folder", "blank.wav is empty", "huge.wav is over 1000 bytes", "gone.ogg is gone", "mine.wav is in the folder already"], refused);
+        Assert.Equal(["mine.wav"], Directory.GetFileSystemEntries(folder).Select(Path.GetFileName));
+    }
+
+    [Fact]
     public void OpenFolder_OpensTheFolderInTheDesktopsFileManager()
     {
         using var f = new MenuFixture();
