@@ -7,7 +7,8 @@ namespace Device.Tests;
 /// <summary>A headless engine whose Java side is the desktop device, with its folders in the test's own folder.</summary>
 internal sealed class DeviceFixture : IDisposable
 {
-    public DeviceFixture()
+    /// <param name="audio">The engine's audio device; null is the null platform's silent one.</param>
+    public DeviceFixture(global::Engine.Audio.IAudioDevice? audio = null)
     {
         _folder = Path.Combine(Path.GetTempPath(), "device-tests", Guid.NewGuid().ToString("N"));
         PicturesHome = Path.Combine(_folder, "home", "Pictures");
@@ -15,7 +16,7 @@ internal sealed class DeviceFixture : IDisposable
         Services = new DeviceServices(new DeviceFolders(() => engine!.Runtime.PersistentDataPath, "PrankSounds", PicturesHome), OpenedAddresses.Add);
         Device = DeviceBridge.CreateDesktop(Services);
         Bridge = new RecordingBridge(Device);
-        Engine = engine = new TestEngine(dataFolder: _folder, platform: new global::Engine.Platform { Java = Bridge });
+        Engine = engine = new TestEngine(dataFolder: _folder, platform: new global::Engine.Platform { Java = Bridge, Audio = audio ?? new global::Engine.Audio.SilentAudioDevice() });
     }
 
     private readonly string _folder;
