@@ -165,7 +165,7 @@ public static class MenuScene
         var panel = ContentPanel(root, "RecordSoundPanel", "Record", UiTheme.Hex(0xE5484D), m, out _);
         // Between the header and the save action over the Back button.
         AudioRecorderScreen.Compose(panel.AddEmpty(nameof(AudioRecorderExample)).Stretch(0, 88, 0, 86 + SaveToMySounds.RowHeight));
-        SaveToMySounds.Compose<RecordingToMySounds>(panel, 86, Palette.Danger);
+        SaveToMySounds.Compose<RecordingToMySounds>(panel, 86, Palette.Teal);
         return panel.SceneObject;
     }
 
@@ -176,7 +176,7 @@ public static class MenuScene
         // The screen fills the space between the header and the save action over the panel's Back button.
         var screenArea = panel.AddEmpty("SpeakScreen").Stretch(0, 96, 0, 84 + SaveToMySounds.RowHeight);
         var screen = SpeakScreen.Build(screenArea);
-        SaveToMySounds.Compose<SpeechToMySounds>(panel, 86, Palette.Violet).Text = screen.inputField;
+        SaveToMySounds.Compose<SpeechToMySounds>(panel, 86, Palette.Teal).Text = screen.inputField;
         return panel.SceneObject;
     }
 
