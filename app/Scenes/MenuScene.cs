@@ -137,8 +137,13 @@ public static class MenuScene
         panel.AddLabel("FolderCaption", "YOUR SOUND FOLDER", 13, TextAnchor.MiddleLeft, Palette.MutedText, bold: true).PlaceTop(98, 18, Margin, Margin);
         var folder = panel.AddLabel("Folder", "", 14, TextAnchor.UpperLeft, Palette.Text, wrap: true).PlaceTop(118, 36, Margin, Margin);
         folder.SceneObject.AddComponent<FittedCaption>(c => c.Label = folder);
-        var status = panel.AddLabel("Status", "", 15, TextAnchor.UpperLeft, Palette.MutedText, wrap: true).PlaceTop(156, 40, Margin, Margin);
-        var list = panel.AddScrollView("List", 0, new Padding(0, 0, 0, 0), Color.Clear).PlaceTop(200, 318, Margin, Margin);
+        var status = panel.AddLabel("Status", "", 15, TextAnchor.UpperLeft, Palette.MutedText, wrap: true).PlaceTop(156, 57, Margin, Margin);
+        status.SceneObject.AddComponent<FittedCaption>(c =>
+        {
+            c.Label = status;
+            c.MaxLines = 3;
+        });
+        var list = panel.AddScrollView("List", 0, new Padding(0, 0, 0, 0), Color.Clear).PlaceTop(216, 302, Margin, Margin);
         var grid = SoundTiles.AddGrid(list.Content!.SceneObject, "Tiles");
         grid.SceneObject.AddComponent<ContentSizeFitter>();
         var board = ComposeBoardControls(panel, sounds);

@@ -126,7 +126,15 @@ public sealed class SoundBoard : Component
         if (index < _tiles.Count && _tiles[index].Exists() && _tiles[index].GetComponent<Button>() is { } button) button.Press();
     }
 
-    public void StopAll() => Sounds?.StopAll();
+    /// <summary>Stops every sound, and the board's tiles that wait for their decode to play.</summary>
+    public void StopAll()
+    {
+        foreach (var tile in _tiles)
+        {
+            if (tile.Exists()) tile.Stop();
+        }
+        Sounds?.StopAll();
+    }
 
     protected override void Update()
     {

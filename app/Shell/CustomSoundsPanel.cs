@@ -251,9 +251,15 @@ public sealed class CustomSoundsPanel : Component
 
     private static string Join(string? news, string text) => news is null ? text : news + " " + text;
 
+    /// <summary>The status line's whole text; the line shows it shortened in the middle when it is longer than three lines.</summary>
+    public string Status { get; private set; } = "";
+
     private void SetStatus(string text)
     {
-        if (StatusText is not null) StatusText.Text = text;
+        Status = text;
+        if (StatusText is null) return;
+        if (StatusText.GetComponent<FittedCaption>() is { } fitted) fitted.FullText = text;
+        else StatusText.Text = text;
     }
 }
 

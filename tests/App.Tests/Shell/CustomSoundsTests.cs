@@ -52,7 +52,7 @@ public sealed class CustomSoundsTests
 
         Assert.True(Directory.Exists(panel.Folder));
         Assert.Equal(panel.Folder, panel.FolderText!.Text);
-        Assert.StartsWith("No sounds yet.", panel.StatusText!.Text);
+        Assert.StartsWith("No sounds yet.", panel.Status);
         Assert.Empty(panel.Files);
     }
 
@@ -104,7 +104,7 @@ public sealed class CustomSoundsTests
             return tile.SceneObject.GetComponentsInChildren<TextLabel>().SingleOrDefault(l => l.Name == "Note")?.Text ?? "";
         });
         Assert.Equal(expected.Select(e => e.Note), notes);
-        Assert.Equal("9 sounds, 3 cannot play", panel.StatusText!.Text);
+        Assert.Equal("9 sounds, 3 cannot play", panel.Status);
 
         // Every playable tile plays when pressed; a bad one never does and says why in the status line.
         var page = PageDriver.Over(f.Engine, f.Menu.PlayCustomSoundPanel.GetComponent<RectTransform>()!);
@@ -122,17 +122,18 @@ public sealed class CustomSoundsTests
             {
                 f.Engine.Step(3);
                 Assert.False(tile.IsPlaying);
-                Assert.StartsWith($"{Path.GetFileName(file)} cannot be played: {Path.GetFileName(file)} is", panel.StatusText.Text);
+                Assert.StartsWith($"{Path.GetFileName(file)} cannot be played: {Path.GetFileName(file)} is", panel.Status);
             }
         }
         Assert.Contains("not a sound file", panel.CheckOf(Path.Combine(panel.Folder, "x.wav"))!.Value.Detail);
     }
 
     [Fact]
-    public void ALongName_IsShortenedInTheMiddle_SoItsStartAndItsEndShow_AndItFitsItsTile()
+    public void ALongName_IsShortenedInTheMiddle_SoItsStartAndItsEndShow_AndEveryTextOfTheBoardFits()
     {
         using var f = new MenuFixture(platform: MenuFixture.WithBundledFont());
         File.Copy(Corpus.Click, Path.Combine(FolderOf(f), LongName));
+        File.WriteAllText(Path.Combine(FolderOf(f), LongName.Replace(".ogg", ".wav")), "no sound");
         var ui = new UiDriver(f.Engine);
         var panel = Open(f, ui);
 
@@ -140,7 +141,13 @@ public sealed class CustomSoundsTests
         Assert.Contains(FittedCaption.Ellipsis, caption.Text);
         Assert.StartsWith("prankpr", caption.Text);
         Assert.EndsWith("prankX", caption.Text);
-        Assert.Empty(PageDriver.Over(f.Engine, caption.GetRectTransform()).TextsThatDoNotFit());
+        // The bad one's reason names it twice: the status line is shortened too, and keeps its end.
+        ui.Click(panel.TileOf(panel.Files[1])!.GetComponent<Button>()!);
+        f.Engine.Step();
+        Assert.EndsWith("is not a sound file: its content is no WAV, Ogg Vorbis or MP3.", panel.Status);
+        Assert.EndsWith("Ogg Vorbis or MP3.", panel.StatusText!.Text);
+        Assert.Contains(FittedCaption.Ellipsis, panel.StatusText.Text);
+        Assert.Empty(PageDriver.Over(f.Engine, f.Menu.PlayCustomSoundPanel.GetComponent<RectTransform>()!).TextsThatDoNotFit());
     }
 
     [Theory]
@@ -192,7 +199,7 @@ public sealed class CustomSoundsTests
         Assert.Equal(kept, File.ReadAllBytes(Path.Combine(folder, "laugh.wav")));
         Assert.Equal(File.ReadAllBytes(Path.Combine(outside, "laugh.wav")), File.ReadAllBytes(Path.Combine(folder, "laugh (2).wav")));
         Assert.False(File.Exists(Path.Combine(folder, "readme.txt")));
-        Assert.Equal("Copied 3 sounds: readme.txt is not a WAV, OGG or MP3 file. 4 sounds", panel.StatusText!.Text);
+        Assert.Equal("Copied 3 sounds: readme.txt is not a WAV, OGG or MP3 file. 4 sounds", panel.Status);
         Assert.All(panel.Files, file => Assert.True(panel.CheckOf(file)!.Value.Playable));
     }
 
@@ -225,7 +232,7 @@ public sealed class CustomSoundsTests
 
         var panel = f.Menu.PlayCustomSoundPanel.GetComponent<CustomSoundsPanel>()!;
         Assert.Equal([panel.Folder], ((NullDesktopShell)f.Engine.Platform.Shell).Opened);
-        Assert.StartsWith("Opened the folder in your file manager.", panel.StatusText!.Text);
+        Assert.StartsWith("Opened the folder in your file manager.", panel.Status);
     }
 
     [Fact]
@@ -256,7 +263,7 @@ public sealed class CustomSoundsTests
 
         Assert.False(File.Exists(Path.Combine(folder, "gone.wav")));
         Assert.Equal(["keep.wav"], panel.Files.Select(Path.GetFileName));
-        Assert.Equal("Deleted gone.wav. 1 sound", panel.StatusText!.Text);
+        Assert.Equal("Deleted gone.wav. 1 sound", panel.Status);
     }
 
     [Fact]
@@ -296,7 +303,7 @@ public sealed class CustomSoundsTests
         long frame = Time.FrameCount;
         f.Engine.Step(30);
         Assert.Equal(frame + 30, Time.FrameCount);
-        Assert.Equal("1 sound, checking 1...", panel.StatusText!.Text);
+        Assert.Equal("1 sound, checking 1...", panel.Status);
 
         StepUntil(f, () => !panel.IsChecking, "the check");
         var stuck = panel.TileOf(panel.Files[0])!;
@@ -304,7 +311,7 @@ public sealed class CustomSoundsTests
         ui.Click(stuck.GetComponent<Button>()!);
         Assert.False(stuck.IsPlaying);
         Assert.StartsWith("stuck.ogg cannot be played: stuck.ogg took too long to open: 'stuck' is not decodable: its decoder did not finish within the decode budget of 2 s",
-            panel.StatusText!.Text);
+            panel.Status);
         Assert.Throws<ArgumentException>(() => System.Diagnostics.Process.GetProcessById(worker).Kill());
     }
 }
