@@ -42,8 +42,7 @@ public sealed class CustomSoundsPanel : Component
     public SoundButton? TileOf(string path) => _tiles.GetValueOrDefault(Path.GetFullPath(path));
 
     /// <summary>What the check of a listed file found; null while it is being checked.</summary>
-    public SoundCheck? CheckOf(string path) =>
-        _checked.TryGetValue(Path.GetFullPath(path), out var c) && c.Stamp == FileStamp.Of(c.Stamp.Path) ? c.Check : null;
+    public SoundCheck? CheckOf(string path) => _checked.TryGetValue(Path.GetFullPath(path), out var c) ? c.Check : null;
 
     /// <summary>True while files of the listing wait for their check.</summary>
     public bool IsChecking => Files.Any(f => CheckOf(f) is null);
@@ -166,6 +165,11 @@ public sealed class CustomSoundsPanel : Component
             return;
         }
 
+        // A file changed since its check (or replaced under the same name) is checked again.
+        foreach (string file in Files)
+        {
+            if (_checked.TryGetValue(file, out var c) && c.Stamp != FileStamp.Of(file)) _checked.Remove(file);
+        }
         if (Grid.Exists())
         {
             int n = 0;
@@ -194,7 +198,8 @@ public sealed class CustomSoundsPanel : Component
     private static void Show(SoundButton tile, SoundCheck check)
     {
         tile.Unplayable = check.Playable ? null : check.Detail;
-        if (check.Playable) return;
+        // A tile is made afresh for each listing, so it only ever turns grey; a second word on it changes nothing.
+        if (check.Playable || tile.SceneObject.Transform.Find("Note") is not null) return;
         tile.GetComponent<Image>()!.Color = UnplayableFace;
         SoundTiles.AddNote(tile, check.Reason);
     }

@@ -267,6 +267,30 @@ public sealed class CustomSoundsTests
     }
 
     [Fact]
+    public void AFileReplacedUnderTheSameName_IsCheckedAgainOnRefresh_AndAnUnchangedOneIsNot()
+    {
+        using var f = new MenuFixture();
+        string folder = FolderOf(f), bad = Path.Combine(folder, "later.wav");
+        File.WriteAllText(bad, "not yet a sound");
+        Wav(Path.Combine(folder, "steady.wav"));
+        var ui = new UiDriver(f.Engine);
+        var panel = Open(f, ui);
+        Assert.False(panel.CheckOf(bad)!.Value.Playable);
+        var steady = panel.CheckOf(Path.Combine(folder, "steady.wav"));
+
+        Wav(bad);
+        File.SetLastWriteTimeUtc(bad, DateTime.UtcNow.AddSeconds(5));
+        ui.Click(f.Menu.PlayCustomSoundPanel.GetComponentsInChildren<Button>().Single(b => b.Name == "RefreshButton"));
+        StepUntil(f, () => !panel.IsChecking, "the check");
+
+        Assert.True(panel.CheckOf(bad)!.Value.Playable);
+        Assert.Null(panel.TileOf(bad)!.SceneObject.Transform.Find("Note"));
+        Assert.Equal(steady, panel.CheckOf(Path.Combine(folder, "steady.wav")));
+        ui.Click(panel.TileOf(bad)!.GetComponent<Button>()!);
+        StepUntil(f, () => panel.TileOf(bad)!.IsPlaying, "the replaced file to play");
+    }
+
+    [Fact]
     public void Refresh_ShowsTheListFromItsTop()
     {
         using var f = new MenuFixture();
