@@ -121,7 +121,7 @@ public sealed class SoundButton : Component
 
 /// <summary>
 /// Draws a playing tile's state over its face, under its caption: the part of the sound already played darkens from
-/// the left, a ring goes round the tile and a stop square sits at its right, all gone when the sound ends.
+/// the left, a ring goes round the tile and a stop square sits at its left, all gone when the sound ends.
 /// </summary>
 public sealed class TileProgress : UiComponent
 {
@@ -144,7 +144,7 @@ public sealed class TileProgress : UiComponent
         float ring = Math.Max(2, 3 * context.Scale);
         list.OutlineRect(r, Ring, ring, radius);
         float square = 11 * context.Scale;
-        list.FillRect(new Rect(r.XMax - square - 10 * context.Scale, r.Y + (r.Height - square) / 2, square, square), Ring, 2 * context.Scale);
+        list.FillRect(new Rect(r.X + 10 * context.Scale, r.Y + (r.Height - square) / 2, square, square), Ring, 2 * context.Scale);
     }
 }
 

@@ -16,7 +16,12 @@ public static class SoundTiles
     private const float CaptionInset = 26;
 
     /// <summary>A grid of two tiles a row, stretched over <paramref name="parent"/> until placed.</summary>
-    public static GridLayoutGroup AddGrid(SceneObject parent, string name) => parent.AddGrid(name, CellSize, Spacing, columns: 2);
+    public static GridLayoutGroup AddGrid(SceneObject parent, string name)
+    {
+        var grid = parent.AddGrid(name, CellSize, Spacing, columns: 2);
+        grid.ChildAlignment = TextAnchor.UpperLeft;
+        return grid;
+    }
 
     /// <summary>A tile that plays <paramref name="soundPath"/> when pressed; its caption keeps to two lines.</summary>
     public static SoundButton Add(SceneObject grid, string name, string caption, Color face, string soundPath, BoardSounds? sounds, bool outside = false)
