@@ -77,6 +77,9 @@ public static class Palette
     /// <summary>The dimmed window behind a full-screen placeholder or pop-up.</summary>
     public static readonly Color Scrim = new(0.05f, 0.06f, 0.1f, 0.92f);
 
+    /// <summary>A tile whose sound cannot play: grey, its caption still white.</summary>
+    public static readonly Color Unplayable = Hex(0x6B7280);
+
     /// <summary>The panels' Back button: the darkest face.</summary>
     public static readonly Color Back = Hex(0x1E2330);
 
@@ -92,7 +95,7 @@ public static class Palette
         ("neutral caption", OnFace, Neutral, 4.5),
         ("primary on page", Primary, Page, 3), ("violet on page", Violet, Page, 3), ("go on page", Go, Page, 3),
         ("danger on page", Danger, Page, 3), ("caution on page", Caution, Page, 3), ("teal on page", Teal, Page, 3),
-        ("neutral on page", Neutral, Page, 3), ("back caption", OnFace, Back, 4.5), ("back on page", Back, Page, 3),
+        ("neutral on page", Neutral, Page, 3), ("back caption", OnFace, Back, 4.5), ("unplayable caption", OnFace, Unplayable, 4.5), ("back on page", Back, Page, 3),
         ("title on night", TitleGold, Night, 4.5), ("pink title on night", TitlePink, Night, 4.5), ("tagline on night", NightText, Night, 4.5),
         ("cyan note on night", NoteCyan, Night, 4.5), ("violet note on night", NoteViolet, Night, 4.5), ("banner text", BannerText, Banner, 4.5),
         ("header on page", Header, Page, 3), ("field outline on page", Border, Page, 3), ("slider track on page", Track, Page, 3),

@@ -1,8 +1,8 @@
 #!/usr/bin/env bash
 # Retakes every screenshot in docs/screenshots (or the folder given): the tour through the app (tour.txt), every page
 # of the plugin demo hub with the states the README shows, the desktop device's pop-ups, the recorder without an
-# input device, the speak panel speaking, the widgets scene and the main screens at three window sizes. Each part is
-# one run of the app under a virtual display.
+# input device, the custom board with good and bad files, the speak panel speaking, the widgets scene and the main
+# screens at three window sizes. Each part is one run of the app under a virtual display.
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 out="$(realpath -m "${1:-docs/screenshots}")"
@@ -80,6 +80,31 @@ cat > "$work/no-input.txt" <<STEPS
 60 press StopAudioRecordButton
 STEPS
 PULSE_SERVER=unix:/nonexistent/pulse/native ALSA_CONFIG_PATH=/dev/null run no-input.txt --scene demos --frames 62
+
+# The custom board over a folder of good and bad files (a long name, a text file named .wav, an empty and a cut-off
+# file) made from the app's clips and the decoder corpus, a sound pressed; portrait and landscape.
+for size in 480x800 1280x720; do
+  data="$(mktemp -d -p "$work")"
+  folder="$data/PrankSounds/CustomSounds"
+  mkdir -p "$folder"
+  cp app/assets/sounds/cartoon/boing.ogg "$folder/boing.ogg"
+  cp app/assets/sounds/taunts/ha_ha_ha.ogg "$folder/clip 2.ogg"
+  cp tests/Corpus/seed.mp3 "$folder/clip 10.mp3"
+  cp app/assets/sounds/animal/cow.ogg "$folder/the_longest_name_for_a_cow_that_anyone_ever_gave_a_file_moo_final_v2.ogg"
+  cp tests/Corpus/ogg-cut-in-half.ogg "$folder/cut off.ogg"
+  echo "shopping list: milk, eggs" > "$folder/not really.wav"
+  : > "$folder/empty.wav"
+  name="custom-board.png"
+  [ "$size" = 480x800 ] || name="custom-board-$size.png"
+  cat > "$work/custom-$size.txt" <<STEPS
+5 press CustomsoundsButton
+50 press Tile1
+60 screenshot $out/$name
+STEPS
+  XDG_DATA_HOME="$data" LP_NUM_THREADS=2 xvfb-run -a -s "-screen 0 1600x1000x24" dotnet app/bin/Debug/net10.0/PrankSounds.dll \
+    --fixed-dt 0.0166667 --scene menu --window "$size" --frames 62 --script "$work/custom-$size.txt" >"$work/custom-$size.log" 2>&1 \
+    || { cat "$work/custom-$size.log"; exit 1; }
+done
 
 # The speak panel speaking through the desktop device, once the speech service is up (a second after opening).
 cat > "$work/speaking.txt" <<STEPS

@@ -9,9 +9,13 @@ namespace App.Tests.Shell;
 public sealed class MenuFixture : IDisposable
 {
     /// <param name="dataPath">The folder of the bundled content; null: the tests' own output folder.</param>
-    public MenuFixture(string? dataFolder = null, Action<Preferences>? seed = null, string? dataPath = null, int width = 480, int height = 800)
+    /// <param name="platform">Parts of the platform of the test's own (the bundled font's metrics, say); null: the null platform.</param>
+    /// <param name="android">With the scripted Java side, which serves every class unless told otherwise.</param>
+    /// <param name="width">The window's width in pixels (and <paramref name="height"/> its height).</param>
+    public MenuFixture(string? dataFolder = null, Action<Preferences>? seed = null, string? dataPath = null, Platform? platform = null, bool android = false,
+        int width = 480, int height = 800)
     {
-        Engine = new TestEngine(dataFolder: dataFolder, dataPath: dataPath, width: width, height: height);
+        Engine = new TestEngine(dataFolder: dataFolder, dataPath: dataPath, platform: platform, android: android, width: width, height: height);
         seed?.Invoke(Engine.Runtime.Preferences);
         Engine.AddScene(IntroScene.Name, IntroScene.Compose);
         Engine.AddScene(MenuScene.Name, MenuScene.Compose);
@@ -47,5 +51,13 @@ public sealed class MenuFixture : IDisposable
     public void Dispose()
     {
         Engine.Dispose();
+    }
+
+    /// <summary>A platform that measures text with the bundled font the window draws with.</summary>
+    public static Platform WithBundledFont()
+    {
+        var fonts = global::Engine.Ui.FontMetricsMeasurer.FromFolder(Path.Combine(AppContext.BaseDirectory, "Fonts"));
+        Assert.IsType<global::Engine.Ui.FontMetricsMeasurer>(fonts);
+        return new Platform { Text = fonts };
     }
 }
