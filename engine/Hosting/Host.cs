@@ -14,6 +14,9 @@ public static class Host
     public const int ExitFailure = 1;
     public const int ExitBadOption = 2;
 
+    /// <summary>The setting that caps the log file, in KiB (the file is rotated there, keeping the last two).</summary>
+    public const string LogFileMaxKiBKey = "LogFileMaxKiB";
+
     /// <summary>Frame time of a headless run without --fixed-dt: there is no display rate to follow.</summary>
     public const float HeadlessFrameTime = 1f / 60f;
 
@@ -162,7 +165,7 @@ public static class Host
             {
                 var runtime = session.Runtime;
                 runtime.BuildList.AddRange(scenes);
-                session._fileLog = OpenLogFile(runtime.PersistentDataPath);
+                session._fileLog = OpenLogFile(runtime.PersistentDataPath, LogFileCap(runtime.Preferences));
                 var ui = UiSystem.Install(runtime);
                 runtime.LoadScene(startIndex);
                 // NOTE: asking for the canvases once compiles their sorting here, where the first frame does not wait.
@@ -182,11 +185,15 @@ public static class Host
             CloseLogFile(_fileLog);
         }
 
-        private static FileLogSink? OpenLogFile(string folder)
+        /// <summary>The log file's cap from the setting <see cref="LogFileMaxKiBKey"/>, in KiB; 4 MiB without one.</summary>
+        private static long LogFileCap(Preferences preferences) =>
+            preferences.GetInt(LogFileMaxKiBKey, (int)(FileLogSink.DefaultMaxBytes >> 10)) * 1024L;
+
+        private static FileLogSink? OpenLogFile(string folder, long maxBytes)
         {
             try
             {
-                var sink = new FileLogSink(Path.Combine(folder, "log.txt"));
+                var sink = new FileLogSink(Path.Combine(folder, "log.txt"), maxBytes);
                 Log.AddSink(sink);
                 return sink;
             }
