@@ -58,11 +58,20 @@ public static class Host
             Console.Error.WriteLine($"{app.Name}: the build list is empty; there is nothing to show.");
             return ExitFailure;
         }
+        // One program per data folder: a second start brings the first to the front and touches nothing.
+        string dataFolder = Paths.UserDataFolder(app.Name);
+        using var instance = SingleInstance.Acquire(dataFolder, out bool anotherRuns);
+        if (anotherRuns)
+        {
+            Console.Out.WriteLine($"{app.Title} is already running; its window is brought to the front.");
+            return ExitOk;
+        }
         IClock clock = options.FixedDeltaTime is float dt ? new FixedClock(dt)
             : options.Headless ? new FixedClock(HeadlessFrameTime) : new StopwatchClock();
         var request = new PlatformRequest(app, options, clock, app.Java(options));
         if (options.Headless) return RunHeadless(request, scenes, startIndex);
-        return RunWindow(request, backend, scenes, startIndex);
+        request = request with { Placement = WindowPlacement.Load(dataFolder) };
+        return RunWindow(request, backend, scenes, startIndex, instance, dataFolder);
     }
 
     /// <summary>The null platform of a headless run: the app's size, nothing drawn, text measured with the bundled font's metrics.</summary>
@@ -92,7 +101,8 @@ public static class Host
         }
     }
 
-    private static int RunWindow(PlatformRequest request, IHostBackend backend, List<SceneDefinition> scenes, int startIndex)
+    private static int RunWindow(PlatformRequest request, IHostBackend backend, List<SceneDefinition> scenes, int startIndex,
+        SingleInstance? instance, string dataFolder)
     {
         WarmUp.Start(typeof(Runtime).Assembly, backend.GetType().Assembly);
 
@@ -127,7 +137,15 @@ public static class Host
                 return ExitFailure;
             }
             setupFailure?.Throw();
-            return new HostLoop(session!.Runtime, request.Options) { FramePresented = backend.FramePresented }.Run();
+            var loop = new HostLoop(session!.Runtime, request.Options)
+            {
+                FramePresented = backend.FramePresented,
+                RaiseRequested = instance is null ? null : instance.TakeRaiseRequest,
+            };
+            int exitCode = loop.Run();
+            // The next run opens the window where this one left it.
+            platform!.Window.Placement?.Save(dataFolder);
+            return exitCode;
         }
         finally
         {
