@@ -92,6 +92,7 @@ public static class Host
             session = Session.Start(Settings(request, platform), scenes, startIndex);
             // Without a window nothing else ends the run: it stops after the script's last frame, or the first.
             int frames = request.Options.Frames ?? Math.Max(1, request.Options.Script?.LastFrame ?? 1);
+            using var signals = new QuitOnSignals(session.Runtime);
             return new HostLoop(session.Runtime, request.Options with { Frames = frames }).Run();
         }
         finally
@@ -137,6 +138,7 @@ public static class Host
                 return ExitFailure;
             }
             setupFailure?.Throw();
+            using var signals = new QuitOnSignals(session!.Runtime);
             var loop = new HostLoop(session!.Runtime, request.Options)
             {
                 FramePresented = backend.FramePresented,
@@ -165,6 +167,34 @@ public static class Host
         ScreenHeight = request.App.WindowHeight,
         ReferenceResolution = request.App.ReferenceResolution,
     };
+
+    /// <summary>
+    /// Ends the run as the window's close button does when the session asks the program to stop (SIGTERM at logout,
+    /// SIGINT from Ctrl+C in a terminal): the frame finishes, the settings and the window's place are kept.
+    /// </summary>
+    private sealed class QuitOnSignals : IDisposable
+    {
+        private readonly System.Runtime.InteropServices.PosixSignalRegistration[] _registrations;
+
+        public QuitOnSignals(Runtime runtime)
+        {
+            void Quit(System.Runtime.InteropServices.PosixSignalContext context)
+            {
+                context.Cancel = true;
+                runtime.RequestQuit();
+            }
+            _registrations =
+            [
+                System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, Quit),
+                System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGINT, Quit),
+            ];
+        }
+
+        public void Dispose()
+        {
+            foreach (var r in _registrations) r.Dispose();
+        }
+    }
 
     /// <summary>The engine of one run, from the start of the program to its end: the runtime, its log file, its first scene.</summary>
     private sealed class Session : IDisposable
