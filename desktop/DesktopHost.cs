@@ -56,7 +56,7 @@ public sealed class RaylibBackend : IHostBackend
     public bool Open(PlatformRequest request, out string? error)
     {
         error = null;
-        if (_window.Open(request.App.Title, request.App.WindowWidth, request.App.WindowHeight, request.Options.UnlimitedFrameRate, request.Placement)) return true;
+        if (_window.Open(request.App.Title, request.App.WindowWidth, request.App.WindowHeight, request.Options.UnlimitedFrameRate, request.Placement, request.App.IconPath)) return true;
         error = $"could not open a window (is a display available? DISPLAY={Environment.GetEnvironmentVariable("DISPLAY") ?? "unset"}).";
         return false;
     }

@@ -20,7 +20,7 @@ public sealed class RaylibWindow : IHostWindow
     /// the monitor's refresh rate (60 when it reports none), or runs unpaced with <paramref name="unlimitedFrameRate"/>.
     /// False when no window can be opened (no display).
     /// </summary>
-    public bool Open(string title, int width, int height, bool unlimitedFrameRate = false, WindowPlacement? placement = null)
+    public bool Open(string title, int width, int height, bool unlimitedFrameRate = false, WindowPlacement? placement = null, string? iconPath = null)
     {
         // NOTE: without any display Raylib's window set-up ends the process instead of failing; ask first.
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
@@ -39,6 +39,7 @@ public sealed class RaylibWindow : IHostWindow
         var place = placement?.FitOn(screen) ?? WindowPlacement.FirstStart(width, height, screen, ScaleFactor);
         Raylib.SetWindowSize(place.Width, place.Height);
         Raylib.SetWindowPosition(place.X, place.Y);
+        if (iconPath is not null && File.Exists(iconPath)) ShowIcon(iconPath);
         // Escape belongs to the scene (it goes back), not to the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         int rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
@@ -76,6 +77,16 @@ public sealed class RaylibWindow : IHostWindow
         if (Raylib.IsWindowMinimized()) Raylib.RestoreWindow();
         Raylib.SetWindowFocused();
         Log.Info("A second start asked for the window; it is brought to the front.");
+    }
+
+    private static void ShowIcon(string path)
+    {
+        var image = Raylib.LoadImage(path);
+        if (!Raylib.IsImageValid(image)) return;
+        // NOTE: the window system wants 8-bit RGBA; the icon's PNG may be stored otherwise.
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
     }
 
     private static float DisplayScale()
