@@ -536,8 +536,11 @@ public sealed class UiSystem : IFrameSystem
     {
         if (KeyboardFocus is not { IsActiveAndEnabled: true } focus || focus.GetComponent<RectTransform>() is not { } rt) return;
         var r = rt.ScreenRect;
-        _drawList.OutlineRect(new Rect(r.X - 4, r.Y - 4, r.Width + 8, r.Height + 8), FocusRingColor, 3, 8);
-        _drawList.OutlineRect(new Rect(r.X - 1, r.Y - 1, r.Width + 2, r.Height + 2), FocusRingInnerColor, 2, 6);
+        // The bands keep their width on the screen: twice the pixels at a display scale of 2.
+        float px = Math.Clamp(_runtime.DisplayScale, 1f, 4f);
+        float outer = 4 * px, inner = px;
+        _drawList.OutlineRect(new Rect(r.X - outer, r.Y - outer, r.Width + 2 * outer, r.Height + 2 * outer), FocusRingColor, 3 * px, 8 * px);
+        _drawList.OutlineRect(new Rect(r.X - inner, r.Y - inner, r.Width + 2 * inner, r.Height + 2 * inner), FocusRingInnerColor, 2 * px, 6 * px);
     }
 
     private void DrawVisit(SceneObject o, Rect parentRect, Canvas canvas, float scale)
