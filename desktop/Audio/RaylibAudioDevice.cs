@@ -12,7 +12,7 @@ namespace Engine.Desktop.Audio;
 /// <see cref="HasStopped"/> can tell a device that has gone away (its server ended, the card unplugged). Main thread
 /// only, apart from opening, which may run on another thread while no other device is open.
 /// </summary>
-public sealed class RaylibAudioDevice : IAudioDevice
+public sealed class RaylibAudioDevice : IWatchedAudioDevice
 {
     private const int SweepEveryFrames = 600;
 

@@ -25,21 +25,31 @@ public sealed class ReopeningAudioDevice : IAudioDevice
     // device that went can never name a voice on the next one.
     private const int GenerationShift = 40;
 
-    private readonly Func<RaylibAudioDevice?> _tryOpen;
+    private readonly Func<IWatchedAudioDevice?> _tryOpen;
+    private readonly Func<TimeSpan> _now;
     private IAudioDevice? _device;
-    private RaylibAudioDevice? _real;
+    private IWatchedAudioDevice? _real;
     private long _generation;
-    private Task<RaylibAudioDevice?>? _reopening;
-    private long _nextTryAt;
+    private Task<IWatchedAudioDevice?>? _reopening;
+    private TimeSpan _nextTryAt;
     private TimeSpan _retryDelay = FirstRetryDelay;
-    private long _nextHealthCheck;
+    private TimeSpan _nextHealthCheck;
     private bool _disposed;
 
     /// <param name="tryOpen">Opens the real device, or gives null where there is none; may run on another thread.</param>
-    public ReopeningAudioDevice(Func<RaylibAudioDevice?> tryOpen) => _tryOpen = tryOpen;
+    /// <param name="now">The wall clock the waits are measured on; by default the time since the program started.</param>
+    public ReopeningAudioDevice(Func<IWatchedAudioDevice?> tryOpen, Func<TimeSpan>? now = null)
+    {
+        _tryOpen = tryOpen;
+        var started = Stopwatch.StartNew();
+        _now = now ?? (() => started.Elapsed);
+    }
 
     /// <summary>Whether a device, real or silent, has been opened.</summary>
     public bool IsOpen => _device is not null;
+
+    /// <summary>Whether a try to open a real device is under way on its thread.</summary>
+    public bool IsTrying => _reopening is not null;
 
     /// <summary>Whether voices go to the sound card now (false while the silent device stands in).</summary>
     public bool IsReal => _real is not null;
@@ -102,11 +112,11 @@ public sealed class ReopeningAudioDevice : IAudioDevice
     {
         if (_device is null || _disposed) return;
         _device.Update();
-        long now = Stopwatch.GetTimestamp();
+        var now = _now();
         if (_real is { } real)
         {
             if (now < _nextHealthCheck) return;
-            _nextHealthCheck = now + Ticks(HealthCheckInterval);
+            _nextHealthCheck = now + HealthCheckInterval;
             if (!real.HasStopped) return;
             Log.Warning("The sound device stopped taking sound; sounds play silently until it is back.");
             _real = null;
@@ -149,14 +159,14 @@ public sealed class ReopeningAudioDevice : IAudioDevice
         }
     }
 
-    private void Use(RaylibAudioDevice real)
+    private void Use(IWatchedAudioDevice real)
     {
         _device?.Dispose();
         _device = real;
         _real = real;
         _generation++;
         _retryDelay = FirstRetryDelay;
-        _nextHealthCheck = Stopwatch.GetTimestamp() + Ticks(HealthCheckInterval);
+        _nextHealthCheck = _now() + HealthCheckInterval;
     }
 
     private void FallBack(SilentAudioDevice silent)
@@ -165,13 +175,13 @@ public sealed class ReopeningAudioDevice : IAudioDevice
         _device = silent;
         _generation++;
         _retryDelay = FirstRetryDelay;
-        _nextTryAt = Stopwatch.GetTimestamp() + Ticks(_retryDelay);
+        _nextTryAt = _now() + _retryDelay;
     }
 
-    private void ScheduleRetry(long now)
+    private void ScheduleRetry(TimeSpan now)
     {
         _retryDelay = TimeSpan.FromTicks(Math.Min(MaxRetryDelay.Ticks, _retryDelay.Ticks * 2));
-        _nextTryAt = now + Ticks(_retryDelay);
+        _nextTryAt = now + _retryDelay;
     }
 
     private long Outer(long inner) => (_generation << GenerationShift) | inner;
@@ -179,6 +189,11 @@ public sealed class ReopeningAudioDevice : IAudioDevice
     /// <summary>The voice's id on the current device; null for a voice of a device that went.</summary>
     private long? Inner(long voice) =>
         _device is not null && voice >> GenerationShift == _generation ? voice & ((1L << GenerationShift) - 1) : null;
+}
 
-    private static long Ticks(TimeSpan span) => (long)(span.TotalSeconds * Stopwatch.Frequency);
+/// <summary>A sound device that can tell when its output has gone away.</summary>
+public interface IWatchedAudioDevice : IAudioDevice
+{
+    /// <summary>True once the device no longer takes sound (its server ended, its card was unplugged).</summary>
+    bool HasStopped { get; }
 }
