@@ -54,11 +54,15 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height)
         if (!File.Exists(path)) return null;
         try
         {
-            var kept = JsonSerializer.Deserialize<Stored>(File.ReadAllText(path));
-            if (kept is { Width: > 0, Height: > 0 }) return new WindowPlacement(kept.X, kept.Y, kept.Width, kept.Height);
+            // NOTE: read by hand, not by the reflection serializer, whose first use would delay the window.
+            using var json = JsonDocument.Parse(File.ReadAllBytes(path));
+            var root = json.RootElement;
+            int Read(string name) => root.TryGetProperty(name, out var v) && v.TryGetInt32(out int n) ? n : 0;
+            if (root.ValueKind == JsonValueKind.Object && Read("Width") > 0 && Read("Height") > 0)
+                return new WindowPlacement(Read("X"), Read("Y"), Read("Width"), Read("Height"));
             Log.Warning($"The window's placement in {path} is not usable; the window opens at its first size.");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException)
         {
             Log.Warning($"The window's placement in {path} could not be read ({e.Message}); the window opens at its first size.");
         }
@@ -73,7 +77,16 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height)
         {
             Directory.CreateDirectory(folder);
             string temporary = path + ".tmp";
-            File.WriteAllText(temporary, JsonSerializer.Serialize(new Stored(X, Y, Width, Height)));
+            using (var file = File.Create(temporary))
+            using (var json = new Utf8JsonWriter(file))
+            {
+                json.WriteStartObject();
+                json.WriteNumber("X", X);
+                json.WriteNumber("Y", Y);
+                json.WriteNumber("Width", Width);
+                json.WriteNumber("Height", Height);
+                json.WriteEndObject();
+            }
             File.Move(temporary, path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -81,6 +94,4 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height)
             Log.Warning($"The window's placement could not be kept in {path}: {e.Message}");
         }
     }
-
-    private sealed record Stored(int X, int Y, int Width, int Height);
 }
