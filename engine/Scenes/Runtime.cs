@@ -125,6 +125,13 @@ public sealed class Runtime : IDisposable
 
     public string Version { get; }
 
+    /// <summary>
+    /// The display's scale factor, as the window reports it (2 on a HiDPI screen at double size, 1 headless); the
+    /// host keeps it current. The window's size counts device pixels, so the UI scale (<see cref="Engine.Ui.UiScale"/>)
+    /// keeps body text readable by it: its floor is that many times higher.
+    /// </summary>
+    public float DisplayScale { get; set; } = 1f;
+
     public string PersistentDataPath { get; }
 
     public string DataPath { get; }
@@ -138,13 +145,6 @@ public sealed class Runtime : IDisposable
     public int ScreenWidth { get; set; }
 
     public int ScreenHeight { get; set; }
-
-    /// <summary>
-    /// Window pixels per pixel of the display: 1 where the window's size is counted in the display's own pixels or
-    /// the display is not scaled, 2 on a HiDPI screen whose window size counts device pixels. The UI scale keeps
-    /// body text readable by it (<see cref="Engine.Ui.UiScale"/>).
-    /// </summary>
-    public float DisplayScale { get; set; } = 1;
 
     internal ComponentRegistry Registry { get; }
 
