@@ -1,8 +1,8 @@
 #!/usr/bin/env bash
 # Retakes every screenshot in docs/screenshots (or the folder given): the tour through the app (tour.txt), every page
 # of the plugin demo hub with the states the README shows, the desktop device's pop-ups, the recorder without an
-# input device, the custom board with good and bad files, the speak panel speaking, the widgets scene and the main
-# screens at three window sizes. Each part is one run of the app under a virtual display.
+# input device, the custom board with good and bad files, the speak panel speaking and with the keyboard focus, the
+# widgets scene and the main screens at three window sizes. Each part is one run of the app under a virtual display.
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 out="$(realpath -m "${1:-docs/screenshots}")"
@@ -113,6 +113,16 @@ cat > "$work/speaking.txt" <<STEPS
 130 screenshot $out/device-speaking.png
 STEPS
 run speaking.txt --scene menu --frames 132
+
+# The keyboard focus on the speak panel's Stop button, three Tabs in.
+cat > "$work/focus.txt" <<STEPS
+3 press SpeaktomeButton
+10 key Tab
+12 key Tab
+14 key Tab
+20 screenshot $out/speak-focus.png
+STEPS
+run focus.txt --scene menu --frames 22
 
 # The widgets scene: every widget type of the toolkit.
 echo "10 screenshot $out/widgets.png" > "$work/widgets.txt"
