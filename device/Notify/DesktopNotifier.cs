@@ -94,7 +94,8 @@ public sealed class DesktopNotifier : IDisposable
     private async Task ConnectAsync()
     {
         await _connection.ConnectAsync();
-        await _connection.WatchSignalAsync(null, ObjectPath, Service, "ActionInvoked",
+        // Answers count only from the service itself: the bus matches the sender against the name's owner.
+        await _connection.WatchSignalAsync(Service, ObjectPath, Service, "ActionInvoked",
             static (Message m, object? _) =>
             {
                 var reader = m.GetBodyReader();
@@ -104,7 +105,7 @@ public sealed class DesktopNotifier : IDisposable
             {
                 if (signal.HasValue && _keysById.TryGetValue(signal.Value.Id, out string? key)) ActionInvoked?.Invoke(key, signal.Value.Action);
             }, ObserverFlags.None, emitOnCapturedContext: false);
-        await _connection.WatchSignalAsync(null, ObjectPath, Service, "NotificationClosed",
+        await _connection.WatchSignalAsync(Service, ObjectPath, Service, "NotificationClosed",
             static (Message m, object? _) => m.GetBodyReader().ReadUInt32(),
             (Notification<uint> closed) =>
             {
