@@ -35,7 +35,7 @@ public sealed class DesktopNotifier : IDisposable
         Address = address;
         AppName = appName;
         _connection = new DBusConnection(address);
-        _connected = ConnectAsync();
+        _connected = Task.Run(ConnectAsync);
     }
 
     public string Address { get; }
@@ -73,9 +73,9 @@ public sealed class DesktopNotifier : IDisposable
     /// <summary>Shows the notice (replacing one shown before under the same key); returns at once.</summary>
     public Task Show(Notice notice) => Guard($"show \"{notice.Title}\"", async () =>
     {
-        await _connected;
+        await _connected.ConfigureAwait(false);
         _idsByKey.TryGetValue(notice.Key, out uint replaces);
-        uint id = await _connection.CallMethodAsync(NotifyMessage(notice, replaces), static (Message m, object? _) => m.GetBodyReader().ReadUInt32(), null);
+        uint id = await _connection.CallMethodAsync(NotifyMessage(notice, replaces), static (Message m, object? _) => m.GetBodyReader().ReadUInt32(), null).ConfigureAwait(false);
         _idsByKey[notice.Key] = id;
         _keysById[id] = notice.Key;
     });
@@ -83,17 +83,17 @@ public sealed class DesktopNotifier : IDisposable
     /// <summary>Closes the notice shown under <paramref name="key"/>, if one is.</summary>
     public Task Close(string key) => Guard($"close {key}", async () =>
     {
-        await _connected;
+        await _connected.ConfigureAwait(false);
         if (!_idsByKey.TryRemove(key, out uint id)) return;
         _keysById.TryRemove(id, out _);
-        await _connection.CallMethodAsync(Message("CloseNotification", "u", (ref MessageWriter w) => w.WriteUInt32(id)));
+        await _connection.CallMethodAsync(Message("CloseNotification", "u", (ref MessageWriter w) => w.WriteUInt32(id))).ConfigureAwait(false);
     });
 
     public void Dispose() => _connection.Dispose();
 
     private async Task ConnectAsync()
     {
-        await _connection.ConnectAsync();
+        await _connection.ConnectAsync().ConfigureAwait(false);
         // Answers count only from the service itself: the bus matches the sender against the name's owner.
         await _connection.WatchSignalAsync(Service, ObjectPath, Service, "ActionInvoked",
             static (Message m, object? _) =>
@@ -104,17 +104,17 @@ public sealed class DesktopNotifier : IDisposable
             (Notification<(uint Id, string Action)> signal) =>
             {
                 if (signal.HasValue && _keysById.TryGetValue(signal.Value.Id, out string? key)) ActionInvoked?.Invoke(key, signal.Value.Action);
-            }, ObserverFlags.None, emitOnCapturedContext: false);
+            }, ObserverFlags.None, emitOnCapturedContext: false).ConfigureAwait(false);
         await _connection.WatchSignalAsync(Service, ObjectPath, Service, "NotificationClosed",
             static (Message m, object? _) => m.GetBodyReader().ReadUInt32(),
             (Notification<uint> closed) =>
             {
                 if (closed.HasValue && _keysById.TryRemove(closed.Value, out string? key)) _idsByKey.TryRemove(key, out _);
-            }, ObserverFlags.None, emitOnCapturedContext: false);
+            }, ObserverFlags.None, emitOnCapturedContext: false).ConfigureAwait(false);
         try
         {
             string[] capabilities = await _connection.CallMethodAsync(Message("GetCapabilities", null, (ref MessageWriter _) => { }),
-                static (Message m, object? _) => m.GetBodyReader().ReadArrayOfString(), null);
+                static (Message m, object? _) => m.GetBodyReader().ReadArrayOfString(), null).ConfigureAwait(false);
             // Where the service reads markup in the body, the caller's text is escaped so it shows as written.
             _markup = capabilities.Contains("body-markup");
         }
@@ -166,7 +166,7 @@ public sealed class DesktopNotifier : IDisposable
     {
         try
         {
-            await work();
+            await work().ConfigureAwait(false);
         }
         catch (Exception e) when (e is DBusExceptionBase or IOException or ObjectDisposedException or InvalidOperationException)
         {

@@ -42,10 +42,15 @@ internal sealed class TestNotificationServer : IPathMethodHandler, IDisposable
     public static TestNotificationServer Start(string address)
     {
         var connection = new DBusConnection(address);
-        connection.ConnectAsync().AsTask().Wait(TimeSpan.FromSeconds(20));
         var server = new TestNotificationServer(connection);
-        connection.AddMethodHandler(server);
-        connection.RequestNameAsync("org.freedesktop.Notifications", RequestNameOptions.Default).Wait(TimeSpan.FromSeconds(20));
+        // Away from the test's synchronization context, so the connection's continuations never wait for the blocked test thread.
+        var started = Task.Run(async () =>
+        {
+            await connection.ConnectAsync();
+            connection.AddMethodHandler(server);
+            await connection.RequestNameAsync("org.freedesktop.Notifications", RequestNameOptions.Default);
+        });
+        if (!started.Wait(TimeSpan.FromSeconds(20))) throw new TimeoutException("the test's notification service did not come up on the bus");
         return server;
     }
 

@@ -1,0 +1,127 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Device.Tests.Bus;
+using DesktopDevice;
+using DesktopDevice.Notify;
+using Engine.Audio;
+using Engine.Desktop.Audio;
+using TestSupport;
+
+namespace Desktop.Tests.Sound;
+
+/// <summary>A ringing alarm of the desktop device, heard on the null sink of the tests' sound server until it is stopped.</summary>
+public sealed class AlarmSoundTests : IDisposable
+{
+    private const double Window = 0.05;
+    private const float Audible = 0.01f;
+
+    private readonly string _data = Path.Combine(Path.GetTempPath(), "alarm-sound-tests", Guid.NewGuid().ToString("N"));
+    private readonly Dictionary<string, string?> _saved = new();
+
+    public void Dispose()
+    {
+        AudioSystem.Device = new SilentAudioDevice();
+        foreach (var (name, value) in _saved)
+        {
+            if (value is null) unsetenv(name);
+            else setenv(name, value, 1);
+        }
+        try
+        {
+            Directory.Delete(_data, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    [SoundServerFact]
+    public void AnAlarm_IsHeardOnTheNullSink_UntilStopAlarm()
+    {
+        var sound = PrivateSoundServer.Shared ?? throw new InvalidOperationException($"No sound server: {PrivateSoundServer.Missing}.");
+        Assert.True(PrivateSessionBus.Installed, "dbus-daemon is not installed (as .ci/run installs it)");
+        // The sound library reads the server's address from the process's own environment, which .NET does not change.
+        SetNative("PULSE_SERVER", sound.Address);
+        SetNative("PULSE_COOKIE", Path.Combine(sound.Folder, "cookie"));
+        using var bus = PrivateSessionBus.Start();
+        using var notices = TestNotificationServer.Start(bus.Address);
+        using var engine = new TestEngine(dataFolder: _data);
+        using var speakers = RaylibAudioDevice.OpenOrSilent();
+        Assert.True(speakers.IsAudible, "the sound device did not open on the tests' sound server");
+        AudioSystem.Device = speakers;
+        using var device = new DeviceBridge(new DeviceServices(new DeviceFolders(() => _data, "PrankSounds")));
+        var service = NotifyService.ServeOn(device, DeviceClock.Stepped(new DateTimeOffset(2026, 12, 24, 10, 59, 20, TimeSpan.Zero), TimeZoneInfo.Utc), bus.Address)!;
+        engine.Runtime.Java = device;
+        using (var alarms = Engine.Java.JavaBridge.Current.FindClass(AlarmPluginClass.Name))
+            alarms.CallStatic("setAlarm", 301, 11, 0, 0, 0, "alarm notification title", "my alarm notification message", "ticker", "MyAlarmChannelID",
+                "MyAwesomeAlarmApp");
+
+        float[] heard;
+        double stoppedAt;
+        using (var capture = sound.Capture())
+        {
+            var recording = Stopwatch.StartNew();
+            Frames(engine, 0.3);
+            // One frame of forty seconds reaches eleven o'clock: the alarm rings.
+            engine.Clock.FrameTime = 40;
+            engine.Step();
+            engine.Clock.FrameTime = 1f / 60f;
+            Assert.True(service.AlarmRinging);
+            Frames(engine, 2.5);
+            using (var alarms = Engine.Java.JavaBridge.Current.FindClass(AlarmPluginClass.Name)) alarms.CallStatic("stopAlarm");
+            stoppedAt = recording.Elapsed.TotalSeconds;
+            Frames(engine, 1.0);
+            heard = capture.Stop();
+        }
+        Assert.Equal("alarm notification title", Assert.Single(notices.WaitForShown(1)).Summary);
+
+        var rms = Rms(heard);
+        string profile = string.Join(" ", rms.Select(r => r.ToString("0.000")));
+        var ringing = rms.Skip((int)(0.5 / Window)).Take((int)((stoppedAt - 0.6) / Window)).ToList();
+        var afterStop = rms.Skip((int)((stoppedAt + 0.3) / Window)).ToList();
+        // The call sounds about a third of each second, in every second of the ringing, and not after the stop.
+        Assert.True(ringing.Count(r => r > Audible) * Window >= 0.5, $"the alarm sounded for too little of its ringing\n{profile}");
+        Assert.True(ringing.Max() > 0.05f, $"the loudest window is only {ringing.Max():0.000} RMS\n{profile}");
+        Assert.NotEmpty(afterStop);
+        Assert.All(afterStop, r => Assert.True(r < 0.001f, $"sound after the stop\n{profile}"));
+    }
+
+    /// <summary>Frames at the display's rate for <paramref name="seconds"/>, as the program's loop runs them while sound plays in real time.</summary>
+    private static void Frames(TestEngine engine, double seconds)
+    {
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed.TotalSeconds < seconds)
+        {
+            engine.Step();
+            Thread.Sleep(16);
+        }
+    }
+
+    private void SetNative(string name, string value)
+    {
+        if (!_saved.ContainsKey(name)) _saved[name] = Marshal.PtrToStringUTF8(getenv(name));
+        setenv(name, value, 1);
+    }
+
+    private static List<float> Rms(float[] samples)
+    {
+        int frame = (int)(44100 * Window);
+        var result = new List<float>();
+        for (int start = 0; start + frame <= samples.Length; start += frame)
+        {
+            double sum = 0;
+            for (int i = start; i < start + frame; i++) sum += samples[i] * samples[i];
+            result.Add((float)Math.Sqrt(sum / frame));
+        }
+        return result;
+    }
+
+    [DllImport("libc")]
+    private static extern IntPtr getenv(string name);
+
+    [DllImport("libc")]
+    private static extern int setenv(string name, string value, int overwrite);
+
+    [DllImport("libc")]
+    private static extern int unsetenv(string name);
+}
