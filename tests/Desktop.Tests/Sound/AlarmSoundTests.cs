@@ -56,35 +56,37 @@ public sealed class AlarmSoundTests : IDisposable
             alarms.CallStatic("setAlarm", 301, 11, 0, 0, 0, "alarm notification title", "my alarm notification message", "ticker", "MyAlarmChannelID",
                 "MyAwesomeAlarmApp");
 
-        float[] heard;
-        double stoppedAt;
-        using (var capture = sound.Capture())
-        {
-            var recording = Stopwatch.StartNew();
-            Frames(engine, 0.3);
-            // One frame of forty seconds reaches eleven o'clock: the alarm rings.
-            engine.Clock.FrameTime = 40;
-            engine.Step();
-            engine.Clock.FrameTime = 1f / 60f;
-            Assert.True(service.AlarmRinging);
-            Frames(engine, 2.5);
-            using (var alarms = Engine.Java.JavaBridge.Current.FindClass(AlarmPluginClass.Name)) alarms.CallStatic("stopAlarm");
-            stoppedAt = recording.Elapsed.TotalSeconds;
-            Frames(engine, 1.0);
-            heard = capture.Stop();
-        }
+        // One frame of forty seconds reaches eleven o'clock: the alarm rings.
+        engine.Clock.FrameTime = 40;
+        engine.Step();
+        engine.Clock.FrameTime = 1f / 60f;
+        Assert.True(service.AlarmRinging);
         Assert.Equal("alarm notification title", Assert.Single(notices.WaitForShown(1)).Summary);
 
-        var rms = Rms(heard);
-        string profile = string.Join(" ", rms.Select(r => r.ToString("0.000")));
-        var ringing = rms.Skip((int)(0.5 / Window)).Take((int)((stoppedAt - 0.6) / Window)).ToList();
-        var afterStop = rms.Skip((int)((stoppedAt + 0.3) / Window)).ToList();
-        // The call sounds about a third of each second, in every second of the ringing, and not after the stop.
-        Assert.True(ringing.Count(r => r > Audible) * Window >= 0.5, $"the alarm sounded for too little of its ringing\n{profile}");
-        Assert.True(ringing.Max() > 0.05f, $"the loudest window is only {ringing.Max():0.000} RMS\n{profile}");
-        Assert.NotEmpty(afterStop);
-        Assert.All(afterStop, r => Assert.True(r < 0.001f, $"sound after the stop\n{profile}"));
+        // Recorded apart, so a stall of the busy machine in one recording cannot shift the other.
+        float[] ringing = Record(sound, engine, 2.5);
+        using (var alarms = Engine.Java.JavaBridge.Current.FindClass(AlarmPluginClass.Name)) alarms.CallStatic("stopAlarm");
+        Frames(engine, 0.3);
+        float[] stopped = Record(sound, engine, 1.5);
+
+        var ringingRms = Rms(ringing);
+        var stoppedRms = Rms(stopped);
+        string profile = $"ringing: {Profile(ringingRms)}\nstopped: {Profile(stoppedRms)}";
+        // The call sounds for about a third of each second, over and over, and not after the stop.
+        Assert.True(ringingRms.Count(r => r > Audible) * Window >= 0.5, $"the alarm sounded for too little of its ringing\n{profile}");
+        Assert.True(ringingRms.Max() > 0.05f, $"the loudest window is only {ringingRms.Max():0.000} RMS\n{profile}");
+        Assert.True(stoppedRms.Count * Window >= 0.5, $"too little was recorded after the stop\n{profile}");
+        Assert.All(stoppedRms, r => Assert.True(r < 0.001f, $"sound after the stop\n{profile}"));
     }
+
+    private static float[] Record(PrivateSoundServer sound, TestEngine engine, double seconds)
+    {
+        using var capture = sound.Capture();
+        Frames(engine, seconds);
+        return capture.Stop();
+    }
+
+    private static string Profile(List<float> rms) => string.Join(" ", rms.Select(r => r.ToString("0.000")));
 
     /// <summary>Frames at the display's rate for <paramref name="seconds"/>, as the program's loop runs them while sound plays in real time.</summary>
     private static void Frames(TestEngine engine, double seconds)
