@@ -1,6 +1,8 @@
+using System.Numerics;
 using DesktopDevice;
 using Engine;
 using Engine.Desktop;
+using Engine.Hosting;
 using PrankSounds.Scenes;
 
 namespace PrankSounds;
@@ -16,17 +18,24 @@ public static class Program
         DemoHubScene.Definition,
     ];
 
-    public static int Main(string[] args)
+    /// <summary>The app as the host sees it: a portrait phone layout of 480x800, in a window of that size.</summary>
+    public static AppDefinition App { get; } = new()
     {
-        string version = typeof(Program).Assembly.GetName().Version?.ToString(3) ?? "1.0.0";
-        return DesktopHost.Run(args, BuildList, AppName, version, "Prank Sounds", DeviceFor);
-    }
+        Name = "PrankSounds",
+        Title = "Prank Sounds",
+        Version = typeof(Program).Assembly.GetName().Version?.ToString(3) ?? "1.0.0",
+        BuildList = BuildList,
+        ReferenceResolution = new Vector2(480, 800),
+        WindowWidth = 480,
+        WindowHeight = 800,
+        Java = options => DeviceFor(options.Device),
+    };
 
-    private const string AppName = "PrankSounds";
+    public static int Main(string[] args) => DesktopHost.Run(args, App);
 
     /// <summary>The plugin library's device side for <c>--device</c>: the desktop device, or none (every facade warns).</summary>
-    private static Engine.Java.IJavaBridge? DeviceFor(string device) =>
+    private static Engine.Java.IJavaBridge DeviceFor(string device) =>
         device == "desktop"
-            ? DeviceBridge.CreateDesktop(new DeviceServices(new DeviceFolders(() => Application.PersistentDataPath, AppName)))
-            : null;
+            ? DeviceBridge.CreateDesktop(new DeviceServices(new DeviceFolders(() => Application.PersistentDataPath, "PrankSounds")))
+            : new Engine.Java.NoJavaBridge();
 }

@@ -8,10 +8,15 @@ internal static class BenchRuntime
     public static Runtime Create(string dataFolder)
     {
         Log.SetSinks();
+        var app = PrankSounds.Program.App;
         return new Runtime(new RuntimeOptions
         {
-            Clock = new FixedClock(1f / 60f),
+            AppName = app.Name,
+            Platform = Platform.Null(new FixedClock(1f / 60f)),
             PersistentDataPath = dataFolder,
+            ScreenWidth = app.WindowWidth,
+            ScreenHeight = app.WindowHeight,
+            ReferenceResolution = app.ReferenceResolution,
         });
     }
 }

@@ -32,19 +32,20 @@ public sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
     private readonly List<int> _wanted = [];
     private readonly byte[]? _regular;
     private readonly byte[]? _bold;
-    private readonly FontCoverage? _regularCoverage;
-    private readonly FontCoverage? _boldCoverage;
+    /// <summary>Which characters each file has; null where the file's tables cannot be read (then every one counts).</summary>
+    private readonly TrueTypeFont? _regularCoverage;
+    private readonly TrueTypeFont? _boldCoverage;
     private bool _warned;
     private bool _shapesTextureSet;
     private bool _anyDirty;
 
     public RaylibFonts(string folder)
     {
-        _regular = Read(Path.Combine(folder, "DejaVuSans.ttf"));
+        _regular = Read(Path.Combine(folder, FontMetricsMeasurer.BundledRegular));
         // Without a usable regular face all text takes Raylib's font, so that both weights are measured and spaced alike.
-        _bold = _regular is null ? null : Read(Path.Combine(folder, "DejaVuSans-Bold.ttf")) ?? _regular;
-        if (_regular is not null) _regularCoverage = FontCoverage.Read(_regular);
-        if (_bold is not null) _boldCoverage = ReferenceEquals(_bold, _regular) ? _regularCoverage : FontCoverage.Read(_bold);
+        _bold = _regular is null ? null : Read(Path.Combine(folder, FontMetricsMeasurer.BundledBold)) ?? _regular;
+        if (_regular is not null) _regularCoverage = TrueTypeFont.Read(_regular);
+        if (_bold is not null) _boldCoverage = ReferenceEquals(_bold, _regular) ? _regularCoverage : TrueTypeFont.Read(_bold);
     }
 
     /// <summary>Whether the bundled font was found (false: Raylib's own font is used).</summary>
@@ -98,7 +99,7 @@ public sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
         return null;
     }
 
-    public static int PixelSize(float fontSize) => Math.Clamp((int)MathF.Round(fontSize), 6, 160);
+    public static int PixelSize(float fontSize) => FontMetricsMeasurer.PixelSize(fontSize);
 
     // NOTE: plain int keys, not tuples: a dictionary over a tuple key is compiled at its first use, during the first
     // frame; the one over int comes compiled with .NET.
@@ -130,12 +131,12 @@ public sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
                 for (int c = 32; c < 127; c++) _wanted.Add(c);
             }
         }
-        var coverage = bold ? _boldCoverage! : _regularCoverage!;
+        var coverage = bold ? _boldCoverage : _regularCoverage;
         foreach (var rune in text.EnumerateRunes())
         {
             int c = rune.Value;
             if (c == '\n' || face.Index.ContainsKey(c)) continue;
-            if (!coverage.Has(c))
+            if (coverage is not null && !coverage.Has(c))
             {
                 // Raylib draws a character the font does not have with its fallback glyph, which must then be there.
                 c = Fallback;

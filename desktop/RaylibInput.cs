@@ -4,8 +4,11 @@ using Raylib_cs;
 
 namespace Engine.Desktop;
 
-/// <summary>Reads the window's mouse and keyboard once a frame into the engine's input queue.</summary>
-public sealed class RaylibInput
+/// <summary>
+/// Reads the window's mouse and keyboard once a frame into the engine's input queue (Ctrl+V pastes the
+/// clipboard's text), and hands files dropped on the window to the platform's dropped files.
+/// </summary>
+public sealed class RaylibInput(IClipboard clipboard, DroppedFiles drops) : IInputSource
 {
     // Editing keys repeat while held; the others go down once a press, so holding a digit plays its tile once.
     private static readonly (KeyboardKey Raylib, Key Engine, bool Repeats)[] Keys =
@@ -52,9 +55,10 @@ public sealed class RaylibInput
         if (Raylib.IsMouseButtonPressed(MouseButton.Side) || Raylib.IsMouseButtonPressed(MouseButton.Back)) queue.KeyDown(Key.Back);
         if (control && Raylib.IsKeyPressed(KeyboardKey.V))
         {
-            string? text = ClipboardText();
+            string? text = clipboard.GetText();
             if (!string.IsNullOrEmpty(text)) queue.Paste(text);
         }
+        if (Raylib.IsFileDropped()) drops.Add(DroppedPaths());
 
         var typed = new StringBuilder();
         for (int cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed())
@@ -67,16 +71,18 @@ public sealed class RaylibInput
         }
     }
 
-    private static unsafe string? ClipboardText()
+    private static unsafe List<string> DroppedPaths()
     {
-        sbyte* text = Raylib.GetClipboardText();
-        return text is null ? null : new string(text, 0, StrLen(text), Encoding.UTF8);
-    }
-
-    private static unsafe int StrLen(sbyte* s)
-    {
-        int n = 0;
-        while (s[n] != 0) n++;
-        return n;
+        var files = Raylib.LoadDroppedFiles();
+        try
+        {
+            var paths = new List<string>((int)files.Count);
+            for (int i = 0; i < files.Count; i++) paths.Add(RaylibClipboard.Utf8(files.Paths[i]) ?? "");
+            return paths.Where(p => p.Length > 0).ToList();
+        }
+        finally
+        {
+            Raylib.UnloadDroppedFiles(files);
+        }
     }
 }

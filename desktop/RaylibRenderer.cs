@@ -31,9 +31,18 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private int _framesSinceDraw;
     private double _nextFrameAt;
 
-    public RaylibRenderer(RaylibFonts fonts) => Fonts = fonts;
+    private (Vector2 Offset, Engine.Color Overlay) _pendingEffect, _shownEffect;
+
+    public RaylibRenderer(RaylibFonts fonts, WindowEffects? effects = null)
+    {
+        Fonts = fonts;
+        Effects = effects ?? new WindowEffects();
+    }
 
     public RaylibFonts Fonts { get; }
+
+    /// <summary>The whole-window offset and overlay every frame is drawn with.</summary>
+    public WindowEffects Effects { get; }
 
     /// <summary>The colour of the window outside the canvas.</summary>
     public Engine.Color BarColor { get; set; } = new(0.11f, 0.12f, 0.15f);
@@ -65,6 +74,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _pendingCanvases = ui.Canvases().ToArray();
         _pendingWidth = runtime.ScreenWidth;
         _pendingHeight = runtime.ScreenHeight;
+        _pendingEffect = (Effects.Offset, Effects.Overlay);
         // NOTE: an unchanged frame is not drawn again: the window keeps showing it. A redraw still happens at least
         // twice a second, so that a window uncovered by another one is repainted soon.
         if (!RedrawAlways && _framesSinceDraw < RedrawEveryFrames && SameAsShown(list, runtime.ScreenWidth, runtime.ScreenHeight))
@@ -91,7 +101,15 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Fonts.ReleaseUnusedPages();
         Fonts.FlushUploads();
         int first = ClearBehind(list, _pendingCanvases!, _pendingWidth, _pendingHeight);
+        var (offset, overlay) = _pendingEffect;
+        if (offset != Vector2.Zero)
+        {
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(offset.X, offset.Y, 0);
+        }
         Draw(list, first);
+        if (offset != Vector2.Zero) Rlgl.PopMatrix();
+        if (overlay.A > 0) Raylib.DrawRectangle(0, 0, _pendingWidth, _pendingHeight, ToRaylib(overlay));
         Remember(list, _pendingWidth, _pendingHeight);
         FreeIdleTextures();
     }
@@ -121,7 +139,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     private bool SameAsShown(DrawList list, int width, int height)
     {
-        if (width != _shownWidth || height != _shownHeight) return false;
+        if (width != _shownWidth || height != _shownHeight || _pendingEffect != _shownEffect) return false;
         var commands = list.Commands;
         if (commands.Count != _shown.Count) return false;
         for (int i = 0; i < commands.Count; i++)
@@ -144,6 +162,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
         _shownWidth = width;
         _shownHeight = height;
+        _shownEffect = _pendingEffect;
     }
 
     private void Begin()
@@ -240,6 +259,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Raylib.EndScissorMode();
         if (_clips.Count == 0) return;
         var r = _clips[^1];
+        // The scissor is in window pixels, not moved by the offset the drawing is moved by.
+        var offset = _pendingEffect.Offset;
+        r = r with { X = r.X + offset.X, Y = r.Y + offset.Y };
         int x = (int)MathF.Floor(r.X), y = (int)MathF.Floor(r.Y);
         Raylib.BeginScissorMode(x, y, Math.Max(0, (int)MathF.Ceiling(r.XMax) - x), Math.Max(0, (int)MathF.Ceiling(r.YMax) - y));
     }

@@ -1,4 +1,5 @@
 using DesktopDevice.JavaClasses;
+using DesktopDevice.Recorder;
 using Engine.Java;
 
 namespace DesktopDevice;
@@ -22,6 +23,7 @@ public sealed class DeviceBridge : IJavaBridge, IDisposable
         bridge.Serve(new UtilsPluginClass(services));
         bridge.Serve(new EnginePlayerClass());
         bridge.Serve(new MediaScannerConnectionClass(services));
+        bridge.Serve(new AudioRecorderPluginClass(services));
         Notify.NotifyService.ServeOn(bridge);
         return bridge;
     }
@@ -54,7 +56,11 @@ public sealed class DeviceBridge : IJavaBridge, IDisposable
         return new ClassHandle(Find(className));
     }
 
-    public void Dispose() => Services.Dispose();
+    public void Dispose()
+    {
+        foreach (var javaClass in _classes.Values) (javaClass as IDisposable)?.Dispose();
+        Services.Dispose();
+    }
 
     private DeviceClass Find(string className) =>
         _classes.TryGetValue(className, out var found)

@@ -29,6 +29,8 @@ public sealed class DesktopNotifier : IDisposable
     private volatile bool _markup;
     private int _failureLogged;
     private volatile string _appIcon = "audio-x-generic";
+    private readonly object _order = new();
+    private Task _tail = Task.CompletedTask;
 
     public DesktopNotifier(string address, string appName)
     {
@@ -75,9 +77,15 @@ public sealed class DesktopNotifier : IDisposable
     {
         await _connected.ConfigureAwait(false);
         _idsByKey.TryGetValue(notice.Key, out uint replaces);
-        uint id = await _connection.CallMethodAsync(NotifyMessage(notice, replaces), static (Message m, object? _) => m.GetBodyReader().ReadUInt32(), null).ConfigureAwait(false);
-        _idsByKey[notice.Key] = id;
-        _keysById[id] = notice.Key;
+        // The id is taken as the reply is read, before any answer about it that the service sends after the reply.
+        await _connection.CallMethodAsync(NotifyMessage(notice, replaces), static (Message m, object? state) =>
+        {
+            var (notifier, key) = ((DesktopNotifier, string))state!;
+            uint id = m.GetBodyReader().ReadUInt32();
+            notifier._idsByKey[key] = id;
+            notifier._keysById[id] = key;
+            return id;
+        }, (this, notice.Key)).ConfigureAwait(false);
     });
 
     /// <summary>Closes the notice shown under <paramref name="key"/>, if one is.</summary>
@@ -162,17 +170,28 @@ public sealed class DesktopNotifier : IDisposable
         }
     }
 
-    private async Task Guard(string what, Func<Task> work)
+    /// <summary>Runs <paramref name="work"/> after the calls before it, so notices reach the service in the order they were given.</summary>
+    private Task Guard(string what, Func<Task> work)
     {
-        try
+        lock (_order)
         {
-            await work().ConfigureAwait(false);
+            _tail = Run(_tail);
+            return _tail;
         }
-        catch (Exception e) when (e is DBusExceptionBase or IOException or ObjectDisposedException or InvalidOperationException)
+
+        async Task Run(Task before)
         {
-            // One line per run: a desktop without a notification service would say it at every schedule.
-            if (Interlocked.Exchange(ref _failureLogged, 1) == 0)
-                Log.Warning($"[DesktopDevice] The desktop's notification service could not {what}: {e.Message}");
+            await before.ConfigureAwait(false);
+            try
+            {
+                await work().ConfigureAwait(false);
+            }
+            catch (Exception e) when (e is DBusExceptionBase or IOException or ObjectDisposedException or InvalidOperationException)
+            {
+                // One line per run: a desktop without a notification service would say it at every schedule.
+                if (Interlocked.Exchange(ref _failureLogged, 1) == 0)
+                    Log.Warning($"[DesktopDevice] The desktop's notification service could not {what}: {e.Message}");
+            }
         }
     }
 }

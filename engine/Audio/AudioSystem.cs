@@ -1,22 +1,18 @@
 namespace Engine.Audio;
 
 /// <summary>
-/// The audio device in use. It starts as a <see cref="SilentAudioDevice"/>; the desktop host installs the sound
-/// card's device after the window opens and disposes it at shutdown. The device's Update runs once a frame from
+/// The audio device in use: the running engine's platform's (a <see cref="SilentAudioDevice"/> on the null
+/// platform; the platform owns it and disposes it at the end). The device's Update runs once a frame from
 /// the audio sources' Update (see <see cref="UpdateOncePerFrame"/>); a host may also call it itself, harmlessly.
 /// </summary>
 public static class AudioSystem
 {
-    private static IAudioDevice _device = new SilentAudioDevice();
+    private static readonly SilentAudioDevice NoEngineDevice = new();
     private static readonly WeakReference<Runtime?> UpdatedRuntime = new(null);
     private static long _updatedFrame = -1;
 
-    /// <summary>The device every audio source plays on; never null.</summary>
-    public static IAudioDevice Device
-    {
-        get => _device;
-        set => _device = value ?? throw new ArgumentNullException(nameof(value), "Install a SilentAudioDevice to have no sound.");
-    }
+    /// <summary>The device every audio source plays on; a silent one outside an engine.</summary>
+    public static IAudioDevice Device => Runtime.HasCurrent ? Runtime.Current.Platform.Audio : NoEngineDevice;
 
     /// <summary>
     /// Runs the device's housekeeping at most once per engine frame. Audio sources call it from their Update, so
@@ -31,7 +27,7 @@ public static class AudioSystem
         _updatedFrame = runtime.FrameCount;
         try
         {
-            _device.Update();
+            runtime.Platform.Audio.Update();
         }
         catch (Exception e)
         {

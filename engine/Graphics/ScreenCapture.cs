@@ -1,6 +1,6 @@
 namespace Engine.Graphics;
 
-/// <summary>Reads the last drawn frame; the desktop backend reads the window, the headless one makes a black picture.</summary>
+/// <summary>Reads the last drawn frame; the desktop backend reads the window, the null platform makes a black picture.</summary>
 public interface IScreenCaptureBackend
 {
     /// <summary>The frame as an RGB24 texture of the screen's size, rows from the top.</summary>
@@ -10,17 +10,8 @@ public interface IScreenCaptureBackend
 /// <summary>Pictures of the screen. Meaningful at the end of a frame, i.e. after a routine has waited for it.</summary>
 public static class ScreenCapture
 {
-    private static IScreenCaptureBackend _backend = new BlackScreenCapture();
-
-    /// <summary>The backend in use; the headless one until the desktop installs its own.</summary>
-    public static IScreenCaptureBackend Backend
-    {
-        get => _backend;
-        set => _backend = value ?? new BlackScreenCapture();
-    }
-
-    /// <summary>The last drawn frame as a new RGB24 texture of the screen's size.</summary>
-    public static Texture2D CaptureScreenshotAsTexture() => _backend.Capture();
+    /// <summary>The last drawn frame as a new RGB24 texture of the screen's size, from the running engine's platform.</summary>
+    public static Texture2D CaptureScreenshotAsTexture() => Runtime.Current.Platform.ScreenCapture.Capture();
 }
 
 /// <summary>The headless capture: a black RGB24 texture of the screen's size.</summary>

@@ -24,11 +24,11 @@ public sealed class NullRenderer : IRenderer
     public void Render(Runtime runtime) { }
 }
 
-/// <summary>Settings of one engine run.</summary>
+/// <summary>Settings of one engine run; the app gives its own names and sizes.</summary>
 public sealed class RuntimeOptions
 {
     /// <summary>Name of the app; the data folders are named after it.</summary>
-    public string AppName { get; init; } = "PrankSounds";
+    public required string AppName { get; init; }
 
     /// <summary>Writable per-user folder (preferences, logs, recordings); null picks the platform's user data folder.</summary>
     public string? PersistentDataPath { get; init; }
@@ -36,15 +36,18 @@ public sealed class RuntimeOptions
     /// <summary>Folder of the app's bundled content; null picks the program's own folder.</summary>
     public string? DataPath { get; init; }
 
-    public IClock Clock { get; init; } = new StopwatchClock();
-
-    public Java.IJavaBridge? Java { get; init; }
+    /// <summary>The machine's parts: window, drawing, text, input, sound, clock, Java side, desktop services.</summary>
+    public Platform Platform { get; init; } = Platform.Null();
 
     public string Version { get; init; } = "1.0.0";
 
-    public int ScreenWidth { get; init; } = 480;
+    /// <summary>Size of the drawing surface in pixels at start; the host keeps it at the window's size.</summary>
+    public int ScreenWidth { get; init; } = 800;
 
-    public int ScreenHeight { get; init; } = 800;
+    public int ScreenHeight { get; init; } = 600;
+
+    /// <summary>The layout size of a canvas made without one of its own.</summary>
+    public System.Numerics.Vector2 ReferenceResolution { get; init; } = new(800, 600);
 }
 
 /// <summary>
@@ -71,6 +74,10 @@ public sealed class RuntimeOptions
 /// <item>Scene load: a requested scene replaces the current one; every live component then gets OnSceneLoaded.</item>
 /// <item>Preferences: changed preferences are saved.</item>
 /// </list>
+/// <para>One turn of the host loop (<see cref="Engine.Hosting.HostLoop"/>) wraps a frame: the window's size is read,
+/// its input polled into the queue, the script's input of this frame fed after it, dropped files handed on; then
+/// the frame above runs; then the script's dumps and screenshots of this frame are taken (they see the drawn
+/// frame), and the window presents it.</para>
 /// Creation (OnCreate), OnFirstEnable, OnEnable and OnDisable run at once when they happen, except inside scene
 /// composition and object copying. There they wait for the end of the batch; then each component, in order of
 /// adding, runs OnCreate and at once its OnFirstEnable and OnEnable (when active) before the next one is created,
@@ -86,17 +93,16 @@ public sealed class Runtime : IDisposable
     private readonly List<IFrameSystem> _systems = [];
     private bool _disposed;
 
-    public Runtime(RuntimeOptions? options = null)
+    public Runtime(RuntimeOptions options)
     {
-        options ??= new RuntimeOptions();
         AppName = options.AppName;
-        Clock = options.Clock;
+        Platform = options.Platform;
+        ReferenceResolution = options.ReferenceResolution;
         Version = options.Version;
         ScreenWidth = options.ScreenWidth;
         ScreenHeight = options.ScreenHeight;
         PersistentDataPath = options.PersistentDataPath ?? Paths.UserDataFolder(options.AppName);
         DataPath = options.DataPath ?? AppContext.BaseDirectory;
-        Java = options.Java ?? new Engine.Java.NoJavaBridge();
         Registry = new ComponentRegistry(this);
         Routines = new RoutineScheduler(this);
         DelayedCalls = new DelayedCallScheduler(this);
@@ -112,7 +118,10 @@ public sealed class Runtime : IDisposable
 
     public string AppName { get; }
 
-    public IClock Clock { get; set; }
+    /// <summary>The machine's parts, given at start; the engine reads them through here.</summary>
+    public Platform Platform { get; }
+
+    public IClock Clock => Platform.Clock;
 
     public string Version { get; }
 
@@ -120,7 +129,10 @@ public sealed class Runtime : IDisposable
 
     public string DataPath { get; }
 
-    public Engine.Java.IJavaBridge Java { get; set; }
+    public Engine.Java.IJavaBridge Java => Platform.Java;
+
+    /// <summary>The layout size of a canvas made without one of its own.</summary>
+    public System.Numerics.Vector2 ReferenceResolution { get; }
 
     /// <summary>Window size in pixels; the desktop backend keeps it current.</summary>
     public int ScreenWidth { get; set; }
@@ -135,7 +147,10 @@ public sealed class Runtime : IDisposable
 
     public Preferences Preferences { get; }
 
-    public IRenderer Renderer { get; set; } = NullRenderer.Instance;
+    public IRenderer Renderer => Platform.Renderer;
+
+    /// <summary>Gives the advertising identifier; a desktop has none, so tracking counts as disabled.</summary>
+    public IAdvertisingIdService AdvertisingIds => Platform.AdvertisingIds;
 
     public IReadOnlyList<IFrameSystem> Systems => _systems;
 

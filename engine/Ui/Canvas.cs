@@ -3,14 +3,30 @@ using System.Numerics;
 namespace Engine.Ui;
 
 /// <summary>
-/// The root of a UI tree: lays out its object's rectangles in a reference resolution (480x800 by default) and
+/// The root of a UI tree: lays out its object's rectangles in a reference resolution (the app's, unless set) and
 /// maps that onto the window scaled to fit with its aspect kept, centred, the rest of the window left as bars.
 /// Later canvases (higher <see cref="SortOrder"/>, then later roots) draw on top.
 /// </summary>
 public sealed class Canvas : Component
 {
-    /// <summary>The layout size in reference units.</summary>
-    public Vector2 ReferenceResolution { get; set; } = new(480, 800);
+    private Vector2 _referenceResolution;
+    private bool _referenceResolutionSet;
+
+    /// <summary>The layout size in reference units; the runtime's (the app's) unless set.</summary>
+    public Vector2 ReferenceResolution
+    {
+        get
+        {
+            // NOTE: read for every widget drawn and hit-tested, so the runtime's is taken once and kept.
+            if (!_referenceResolutionSet) ReferenceResolution = Runtime.ReferenceResolution;
+            return _referenceResolution;
+        }
+        set
+        {
+            _referenceResolution = value;
+            _referenceResolutionSet = true;
+        }
+    }
 
     /// <summary>Drawing order among canvases; higher draws on top.</summary>
     public int SortOrder { get; set; }

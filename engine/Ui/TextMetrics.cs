@@ -7,7 +7,7 @@ public interface ITextMeasurer
     float Measure(string text, float fontSize, bool bold);
 }
 
-/// <summary>A fixed guess of glyph widths, used headless and until a backend installs its font's measurer.</summary>
+/// <summary>A fixed guess of glyph widths, for a platform without a font of its own.</summary>
 public sealed class ApproximateTextMeasurer : ITextMeasurer
 {
     public static readonly ApproximateTextMeasurer Instance = new();
@@ -18,19 +18,13 @@ public sealed class ApproximateTextMeasurer : ITextMeasurer
 /// <summary>How text is measured and broken into lines.</summary>
 public static class TextMetrics
 {
-    private static ITextMeasurer _measurer = ApproximateTextMeasurer.Instance;
-
-    /// <summary>The measurer in use; the desktop backend installs its font's.</summary>
-    public static ITextMeasurer Measurer
-    {
-        get => _measurer;
-        set => _measurer = value ?? ApproximateTextMeasurer.Instance;
-    }
+    /// <summary>The running engine's platform's measurer; the approximate one outside an engine.</summary>
+    public static ITextMeasurer Measurer => Runtime.HasCurrent ? Runtime.Current.Platform.Text : ApproximateTextMeasurer.Instance;
 
     /// <summary>Distance between the tops of two lines, as a multiple of the font size.</summary>
     public const float LineSpacing = 1.25f;
 
-    public static float Measure(string text, float fontSize, bool bold = false) => _measurer.Measure(text, fontSize, bold);
+    public static float Measure(string text, float fontSize, bool bold = false) => Measurer.Measure(text, fontSize, bold);
 
     /// <summary>
     /// Breaks text into lines at its line breaks and, with a positive <paramref name="maxWidth"/>, at blanks so

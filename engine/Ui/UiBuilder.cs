@@ -43,14 +43,15 @@ public static class Anchors
 /// </summary>
 public static class UiBuilder
 {
-    /// <summary>A root object with a canvas of the given reference size.</summary>
-    public static Canvas CreateCanvas(string name = "Canvas", float width = 480, float height = 800, Color? background = null)
+    /// <summary>A root object with a canvas of the given reference size (the app's reference resolution when none is given).</summary>
+    public static Canvas CreateCanvas(string name = "Canvas", float? width = null, float? height = null, Color? background = null)
     {
         var o = new SceneObject(name);
         o.AddComponent<RectTransform>();
         return o.AddComponent<Canvas>(c =>
         {
-            c.ReferenceResolution = new Vector2(width, height);
+            if (width is not null || height is not null)
+                c.ReferenceResolution = new Vector2(width ?? c.ReferenceResolution.X, height ?? c.ReferenceResolution.Y);
             c.BackgroundColor = background ?? UiTheme.Background;
         });
     }

@@ -2,7 +2,7 @@
 public sealed class GPSPlugin() : GuardedPluginFacade<GPSPlugin>(JavaClass, TAG, logsSetDebug: true)
 {
     public const string TAG = $"[{nameof(GPSPlugin)}]: ";
-    private const string JavaClass = $"{JavaPlugin.Package}gps.{nameof(GPSPlugin)}";
+    public const string JavaClass = $"{JavaPlugin.Package}gps.{nameof(GPSPlugin)}";
 
     /// <summary>Raised on the Java thread with latitude and longitude when the location changes.</summary>
     public event Action<double, double>? onLocationChange;
@@ -25,12 +25,22 @@ public sealed class GPSPlugin() : GuardedPluginFacade<GPSPlugin>(JavaClass, TAG,
     /// <summary>Raised on the Java thread with the time stamp and text of an NMEA sentence.</summary>
     public event Action<long, string>? onNmeaReceived;
 
+    private bool _initCalled;
+
     /// <summary>
     /// The Java class's one-time initialisation with the update interval and the minimum change in meters between
     /// updates, then the callback listener; later calls change nothing.
     /// </summary>
-    public void Init(long updateInterval, long minimumMeterChangeForUpdate) =>
-        InitGuarded("initGPS", GuardedInitSteps.FlagBeforeCall, updateInterval, minimumMeterChangeForUpdate);
+    public void Init(long updateInterval, long minimumMeterChangeForUpdate)
+    {
+        // NOTE: guarded by a flag of its own, since StartGPS also sets isInit and must not make Init skip its call.
+        if (_initCalled) return;
+        if (!PlatformCheck()) return;
+        _initCalled = true;
+        isInit = true;
+        CallStatic("initGPS", updateInterval, minimumMeterChangeForUpdate);
+        RegisterCallbackListener();
+    }
 
     /// <summary>True once <see cref="Init"/> or <see cref="StartGPS"/> ran on a device; calls nothing.</summary>
     public bool hasInit() => isInit;

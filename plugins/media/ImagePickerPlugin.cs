@@ -2,7 +2,7 @@
 public sealed class ImagePickerPlugin() : GuardedPluginFacade<ImagePickerPlugin>(JavaClass, TAG, logsSetDebug: true)
 {
     public const string TAG = $"[{nameof(ImagePickerPlugin)}]: ";
-    private const string JavaClass = $"{JavaPlugin.Package}image.ImagePlugin";
+    public const string JavaClass = $"{JavaPlugin.Package}image.ImagePlugin";
 
     /// <summary>Raised on the Java thread with the full path of the chosen image.</summary>
     public event Action<string>? OnGetImageComplete;
@@ -24,6 +24,19 @@ public sealed class ImagePickerPlugin() : GuardedPluginFacade<ImagePickerPlugin>
 
     /// <summary>The Java class's one-time initialisation and the callback listener; later calls do nothing.</summary>
     public void Init() => InitGuarded("init", GuardedInitSteps.LogMethod);
+
+    /// <summary>Asks the user for one image; the answer comes as <see cref="OnGetImageComplete"/>, a cancel or a failure.</summary>
+    public void GetImage() => CallThenLog("getImage");
+
+    /// <summary>Asks the user for several images; the answer comes as <see cref="OnGetImagesComplete"/>, a cancel or a failure.</summary>
+    public void GetImages() => CallThenLog("getImages");
+
+    /// <summary>
+    /// Asks the user for one image, cropped to <paramref name="width"/> by <paramref name="height"/> and saved at
+    /// <paramref name="cropImageDestinationPath"/>; the answer comes as <see cref="OnGetImageCropComplete"/> or a crop failure.
+    /// </summary>
+    public void GetImageCrop(string cropImageDestinationPath, int width, int height) =>
+        CallThenLog("getImageCrop", cropImageDestinationPath, width, height);
 
     protected override void RegisterCallbackListener() => SetImagePickerCallbackListener(
         path => Raise(OnGetImageComplete, path),
@@ -51,7 +64,7 @@ public sealed class ImagePickerPlugin() : GuardedPluginFacade<ImagePickerPlugin>
         }, ListenerLog.After);
 }
 
-/// <summary>Callback proxy of "com.wrenfold.androidplugin.image.IImageCallback"; an unset handler is skipped.</summary>
+/// <summary>Callback proxy of "com.wrenfold.androidplugin.image.IImageCallback"; an unset handler is skipped and a null path counts as "".</summary>
 public sealed class ImagePickerCallback() : JavaProxy($"{JavaPlugin.Package}image.IImageCallback")
 {
     public Action<string>? onGetImageComplete;
@@ -61,15 +74,15 @@ public sealed class ImagePickerCallback() : JavaProxy($"{JavaPlugin.Package}imag
     public Action<string>? onGetImageCropComplete;
     public Action? onGetImageCropFail;
 
-    public void GetImageComplete(string imagePath) => Raise(onGetImageComplete, imagePath);
+    public void GetImageComplete(string? imagePath) => Raise(onGetImageComplete, imagePath ?? "");
 
-    public void GetImagesComplete(string imagePath) => Raise(onGetImagesComplete, imagePath);
+    public void GetImagesComplete(string? imagePath) => Raise(onGetImagesComplete, imagePath ?? "");
 
     public void GetImageCancel() => Raise(onGetImageCancel);
 
     public void GetImageFail() => Raise(onGetImageFail);
 
-    public void GetImageCropComplete(string imagePath) => Raise(onGetImageCropComplete, imagePath);
+    public void GetImageCropComplete(string? imagePath) => Raise(onGetImageCropComplete, imagePath ?? "");
 
     public void GetImageCropFail() => Raise(onGetImageCropFail);
 }

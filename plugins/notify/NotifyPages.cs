@@ -3,5 +3,8 @@ public static class NotifyPages
 {
     public static IReadOnlyList<DemoPage> All { get; } =
     [
+        new(LocalNotificationScreen.Title, LocalNotificationScreen.Compose),
+        new(AlarmScreen.Title, AlarmScreen.Compose),
+        new(TimeScreen.Title, TimeScreen.Compose),
     ];
 }

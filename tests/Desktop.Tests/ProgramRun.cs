@@ -14,6 +14,9 @@ internal sealed class ProgramRun : IDisposable
     /// <summary>The folder the program runs from; a test may point it at a changed copy.</summary>
     public string ProgramFolder { get; init; } = AppContext.BaseDirectory;
 
+    /// <summary>Variables set for the program over those of the test run (after the sound server's).</summary>
+    public IReadOnlyDictionary<string, string> Variables { get; init; } = new Dictionary<string, string>();
+
     /// <summary>XDG_DATA_HOME of the program, so that a test run never touches the user's own settings.</summary>
     public string DataHome { get; }
 
@@ -44,6 +47,7 @@ internal sealed class ProgramRun : IDisposable
         start.Environment["XDG_DATA_HOME"] = DataHome;
         // The program plays through the tests' own sound server where one can run, else through its silent device.
         Sound.PrivateSoundServer.Shared?.Configure(start);
+        foreach (var (name, value) in Variables) start.Environment[name] = value;
         foreach (var name in removedVariables) start.Environment.Remove(name);
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();

@@ -7,15 +7,19 @@ namespace Device.Tests;
 /// <summary>A headless engine whose Java side is the desktop device, with its folders in the test's own folder.</summary>
 internal sealed class DeviceFixture : IDisposable
 {
-    public DeviceFixture()
+    /// <param name="audio">The engine's audio device; null is the null platform's silent one.</param>
+    public DeviceFixture(global::Engine.Audio.IAudioDevice? audio = null)
     {
-        Engine = new TestEngine();
-        PicturesHome = Path.Combine(Engine.DataFolder, "home", "Pictures");
-        Services = new DeviceServices(new DeviceFolders(() => Engine.Runtime.PersistentDataPath, "PrankSounds", PicturesHome), OpenedAddresses.Add);
+        _folder = Path.Combine(Path.GetTempPath(), "device-tests", Guid.NewGuid().ToString("N"));
+        PicturesHome = Path.Combine(_folder, "home", "Pictures");
+        TestEngine? engine = null;
+        Services = new DeviceServices(new DeviceFolders(() => engine!.Runtime.PersistentDataPath, "PrankSounds", PicturesHome), OpenedAddresses.Add);
         Device = DeviceBridge.CreateDesktop(Services);
         Bridge = new RecordingBridge(Device);
-        Engine.Runtime.Java = Bridge;
+        Engine = engine = new TestEngine(dataFolder: _folder, platform: new global::Engine.Platform { Java = Bridge, Audio = audio ?? new global::Engine.Audio.SilentAudioDevice() });
     }
+
+    private readonly string _folder;
 
     public TestEngine Engine { get; }
 
@@ -49,6 +53,7 @@ internal sealed class DeviceFixture : IDisposable
     {
         Device.Dispose();
         Engine.Dispose();
+        if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
     }
 }
 

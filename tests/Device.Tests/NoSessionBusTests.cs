@@ -10,13 +10,13 @@ public sealed class NoSessionBusTests : IDisposable
 {
     private readonly string? _address = Environment.GetEnvironmentVariable("DBUS_SESSION_BUS_ADDRESS");
     private readonly string? _runtimeDir = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
-    private readonly TestEngine _engine = new();
+    private TestEngine? _engine;
 
     public void Dispose()
     {
         Environment.SetEnvironmentVariable("DBUS_SESSION_BUS_ADDRESS", _address);
         Environment.SetEnvironmentVariable("XDG_RUNTIME_DIR", _runtimeDir);
-        _engine.Dispose();
+        _engine?.Dispose();
     }
 
     [Theory]
@@ -26,14 +26,15 @@ public sealed class NoSessionBusTests : IDisposable
     public void WithoutASessionBus_TheClassesAreNotServed(string? address)
     {
         Environment.SetEnvironmentVariable("DBUS_SESSION_BUS_ADDRESS", address);
-        Environment.SetEnvironmentVariable("XDG_RUNTIME_DIR", Path.Combine(_engine.DataFolder, "no-runtime-folder"));
-        using var device = DeviceBridge.CreateDesktop(new DeviceServices(new DeviceFolders(() => _engine.DataFolder, "PrankSounds")));
-        _engine.Runtime.Java = device;
+        string folder = Path.Combine(Path.GetTempPath(), "notify-tests", Guid.NewGuid().ToString("N"));
+        Environment.SetEnvironmentVariable("XDG_RUNTIME_DIR", Path.Combine(folder, "no-runtime-folder"));
+        using var device = DeviceBridge.CreateDesktop(new DeviceServices(new DeviceFolders(() => folder, "PrankSounds")));
+        _engine = new TestEngine(platform: new Platform { Java = device });
 
         Assert.Null(DesktopNotifier.SessionBusAddress());
         Assert.False(Application.Serves(NotificationPluginClass.Name));
         Assert.False(Application.Serves(AlarmPluginClass.Name));
         Assert.True(Application.Serves(DesktopDevice.JavaClasses.UtilsPluginClass.Name));
-        Assert.Contains("[DesktopDevice] No session bus: local notifications and alarms are not served.", _engine.Infos);
+        Assert.Null(NotifyService.ServeOn(new DeviceBridge(new DeviceServices(new DeviceFolders(() => folder, "PrankSounds")))));
     }
 }

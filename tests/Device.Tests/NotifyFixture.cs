@@ -17,26 +17,27 @@ internal sealed class NotifyFixture : IDisposable
     public static readonly DateTimeOffset Morning = new(2026, 12, 24, 10, 59, 20, TimeSpan.Zero);
 
     public NotifyFixture(PrivateSessionBus bus, string dataFolder, DateTimeOffset start)
-        : this(bus, new TestEngine(dataFolder: dataFolder), start)
     {
+        _ownsEngine = true;
+        TestEngine? engine = null;
+        (Services, Device, Service) = Serve(bus, () => engine!.Runtime.PersistentDataPath, start);
+        Engine = engine = new TestEngine(dataFolder: dataFolder, platform: new global::Engine.Platform { Java = Device });
     }
 
     /// <summary>A second instance of the app's device side on the engine of <paramref name="other"/> (its objects run in the same frames).</summary>
     public NotifyFixture(PrivateSessionBus bus, NotifyFixture other)
-        : this(bus, other.Engine, other.Now, ownsEngine: false)
     {
+        Engine = other.Engine;
+        (Services, Device, Service) = Serve(bus, () => other.Engine.Runtime.PersistentDataPath, other.Now);
     }
 
-    private NotifyFixture(PrivateSessionBus bus, TestEngine engine, DateTimeOffset start, bool ownsEngine = true)
+    private static (DeviceServices, DeviceBridge, NotifyService) Serve(PrivateSessionBus bus, Func<string> dataFolder, DateTimeOffset start)
     {
-        _ownsEngine = ownsEngine;
-        Engine = engine;
-        string dataFolder = engine.DataFolder;
-        Services = new DeviceServices(new DeviceFolders(() => Engine.Runtime.PersistentDataPath, "PrankSounds", Path.Combine(dataFolder, "Pictures")), _ => { });
-        Device = new DeviceBridge(Services);
-        Service = NotifyService.ServeOn(Device, DeviceClock.Stepped(start, TimeZoneInfo.Utc), bus.Address)
+        var services = new DeviceServices(new DeviceFolders(dataFolder, "PrankSounds", Path.Combine(Path.GetTempPath(), "notify-tests-pictures")), _ => { });
+        var device = new DeviceBridge(services);
+        var service = NotifyService.ServeOn(device, DeviceClock.Stepped(start, TimeZoneInfo.Utc), bus.Address)
             ?? throw new InvalidOperationException("the notification classes were not served");
-        if (ownsEngine) Engine.Runtime.Java = Device;
+        return (services, device, service);
     }
 
     private readonly bool _ownsEngine;

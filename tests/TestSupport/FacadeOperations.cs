@@ -62,6 +62,10 @@ public sealed class FacadeOperations<TFacade>
     public FacadeOperations<TFacade> LoggedAs(string name, Action<TFacade> call, string line, string javaMethod, params object?[] args) =>
         Add(new(name, Void(call), javaMethod, args, LogsMethod: false, OffDevice: null, Line: line));
 
+    /// <summary>A void operation that logs <paramref name="line"/> under the tag just before its call.</summary>
+    public FacadeOperations<TFacade> CallLoggedBefore(string name, Action<TFacade> call, string line, string javaMethod, params object?[] args) =>
+        Add(new(name, Void(call), javaMethod, args, LogsMethod: false, OffDevice: null, Line: line, LineBeforeCall: true));
+
     /// <summary>A void operation whose Java method answers <paramref name="javaAnswer"/>, which the facade drops.</summary>
     public FacadeOperations<TFacade> CallAnswered(string name, Action<TFacade> call, object javaAnswer, string javaMethod, params object?[] args) =>
         Add(new(name, Void(call), javaMethod, args, LogsMethod: false, OffDevice: null, JavaAnswer: javaAnswer));

@@ -34,6 +34,11 @@ public sealed class LocalServer : IDisposable
     /// <summary>The server's address with a trailing slash; append a route without its leading slash.</summary>
     public string BaseUrl { get; }
 
+    private int _requests;
+
+    /// <summary>How many requests have reached the server so far.</summary>
+    public int Requests => Volatile.Read(ref _requests);
+
     /// <summary>A loopback port nobody listens on (free a moment ago).</summary>
     public static int FreePort()
     {
@@ -122,6 +127,7 @@ public sealed class LocalServer : IDisposable
             {
                 return; // stopped
             }
+            Interlocked.Increment(ref _requests);
             _ = Task.Run(async () =>
             {
                 try

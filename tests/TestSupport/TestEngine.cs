@@ -1,18 +1,18 @@
 using Engine;
-using Engine.Java;
 
 namespace TestSupport;
 
 /// <summary>
-/// A headless engine for one test: a fixed frame time, a private data folder, a capturing log and, when asked, the
-/// scripted Java side. Dispose it at the end of the test; it removes its folder.
+/// A headless engine for one test: the null platform (or the parts a test gives) with a fixed frame time, a
+/// private data folder, a capturing log and, when asked, the scripted Java side. Dispose it at the end of the
+/// test; it removes its folder and releases the platform.
 /// </summary>
 public sealed class TestEngine : IDisposable
 {
     private readonly bool _ownsFolder;
 
     /// <param name="dataPath">The folder of the bundled content; null: the test's own output folder.</param>
-    public TestEngine(float frameTime = 1f / 60f, bool android = false, string? dataFolder = null, int width = 480, int height = 800, string? dataPath = null)
+    public TestEngine(float frameTime = 1f / 60f, bool android = false, string? dataFolder = null, int width = 480, int height = 800, Platform? platform = null, string? dataPath = null)
     {
         _ownsFolder = dataFolder is null;
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "engine-tests", Guid.NewGuid().ToString("N"));
@@ -20,18 +20,30 @@ public sealed class TestEngine : IDisposable
         Clock = new FixedClock(frameTime);
         Java = new ScriptedJava();
         Log.SetSinks(LogSink);
+        platform ??= new Platform();
+        Platform = platform with
+        {
+            // A window that is not there has the engine's size, so a host loop run on it keeps that size.
+            Window = platform.Window is NullWindow ? new NullWindow(width, height) : platform.Window,
+            Clock = Clock,
+            Java = android ? Java : platform.Java,
+        };
         Runtime = new Runtime(new RuntimeOptions
         {
-            Clock = Clock,
+            AppName = "EngineTests",
             PersistentDataPath = DataFolder,
             DataPath = dataPath ?? AppContext.BaseDirectory,
-            Java = android ? Java : new NoJavaBridge(),
+            Platform = Platform,
             ScreenWidth = width,
             ScreenHeight = height,
+            ReferenceResolution = new System.Numerics.Vector2(480, 800),
         });
     }
 
     public Runtime Runtime { get; }
+
+    /// <summary>The platform the engine runs on: the null one unless the test gave parts of its own.</summary>
+    public Platform Platform { get; }
 
     public FixedClock Clock { get; }
 
@@ -78,6 +90,7 @@ public sealed class TestEngine : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
+        Platform.Dispose();
         Log.SetSinks(new ConsoleLogSink());
         if (_ownsFolder)
         {

@@ -8,6 +8,6 @@ dotnet build app -v q -nologo >/dev/null
 script=$(mktemp)
 data=$(mktemp -d)
 trap 'rm -rf "$script" "$data"' EXIT
-sed "s#OUT#$(realpath "$out")#g" tools/screenshots/tour.txt > "$script"
+sed -e "s#OUT#$(realpath "$out")#g" -e "s#DUMPS#$data/dumps#g" tools/screenshots/tour.txt > "$script"
 XDG_DATA_HOME="$data" LP_NUM_THREADS=2 xvfb-run -a dotnet app/bin/Debug/net10.0/PrankSounds.dll \
   --fixed-dt 0.0166667 --frames 1015 --script "$script"

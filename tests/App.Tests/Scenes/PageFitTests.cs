@@ -1,4 +1,4 @@
-using Engine.Desktop;
+using Engine;
 using Engine.Ui;
 using PrankSounds.Scenes;
 using TestSupport;
@@ -9,22 +9,13 @@ namespace App.Tests.Scenes;
 /// Every page's texts fit their rectangles when measured with the bundled font the window draws with, on the hub's
 /// page area and on the menu's record and speak panels.
 /// </summary>
-public sealed class PageFitTests : IDisposable
+public sealed class PageFitTests
 {
-    private readonly ITextMeasurer _before = TextMetrics.Measurer;
-    private readonly RaylibFonts _fonts = new(Path.Combine(AppContext.BaseDirectory, "Fonts"));
+    private static readonly ITextMeasurer Fonts = FontMetricsMeasurer.FromFolder(Path.Combine(AppContext.BaseDirectory, "Fonts"));
 
-    public PageFitTests()
-    {
-        Assert.True(_fonts.HasBundledFont, "the bundled font is copied beside the tests");
-        TextMetrics.Measurer = _fonts;
-    }
+    public PageFitTests() => Assert.IsType<FontMetricsMeasurer>(Fonts);
 
-    public void Dispose()
-    {
-        TextMetrics.Measurer = _before;
-        _fonts.Dispose();
-    }
+    private static Platform WithFonts => new() { Text = Fonts };
 
     public static TheoryData<string> Titles => new(DemoHubPages.All.Select(p => p.Title));
 
@@ -35,7 +26,7 @@ public sealed class PageFitTests : IDisposable
         var compose = DemoHubPages.All.Single(p => p.Title == title).Compose;
         foreach (bool android in new[] { false, true })
         {
-            using var engine = new TestEngine(android: android);
+            using var engine = new TestEngine(android: android, platform: WithFonts);
             var page = PageDriver.Compose(engine, compose, top: DemoHubScene.HeaderHeight);
             Assert.Empty(page.TextsThatDoNotFit());
         }
@@ -44,7 +35,7 @@ public sealed class PageFitTests : IDisposable
     [Fact]
     public void TheHubsHeader_FitsEveryPagesTitleAndIndicator()
     {
-        using var engine = new TestEngine();
+        using var engine = new TestEngine(platform: WithFonts);
         engine.AddScene(DemoHubScene.Name, scene => DemoHubScene.Compose(scene, DemoHubPages.All));
         engine.Runtime.LoadScene(DemoHubScene.Name);
         engine.Step();
@@ -64,7 +55,7 @@ public sealed class PageFitTests : IDisposable
     [InlineData("SpeakToMePanel")]
     public void EveryTextOfTheMenusScreenPanels_Fits(string panelName)
     {
-        using var engine = new TestEngine();
+        using var engine = new TestEngine(platform: WithFonts);
         engine.AddScene(MenuScene.Name, MenuScene.Compose);
         engine.Runtime.LoadScene(MenuScene.Name);
         engine.Step();
@@ -78,7 +69,7 @@ public sealed class PageFitTests : IDisposable
     [Fact]
     public void ACaptionTooLongForItsButton_IsReported()
     {
-        using var engine = new TestEngine();
+        using var engine = new TestEngine(platform: WithFonts);
         var page = PageDriver.Compose(engine, area =>
         {
             var p = Page.On(area);

@@ -9,18 +9,15 @@ public sealed class RaylibAudioDeviceTests : IDisposable
 {
     private readonly TestEngine _engine = new(frameTime: 0.125f);
 
-    public void Dispose()
-    {
-        _engine.Dispose();
-        AudioSystem.Device = new SilentAudioDevice();
-    }
+    public void Dispose() => _engine.Dispose();
 
     [Fact]
     public void OpenOrSilent_NeverFails_AndEitherDevicePlaysAndStopsAClip()
     {
         bool reportedBefore = SilentAudioDevice.MissingDeviceReported;
-        using var device = RaylibAudioDevice.OpenOrSilent();
-        AudioSystem.Device = device;
+        var device = RaylibAudioDevice.OpenOrSilent();
+        // The engine that plays on it owns the device from here.
+        using var engine = new TestEngine(frameTime: 0.125f, platform: new Platform { Audio = device });
 
         // Without a sound card (as on CI) the silent device stands in and says so once.
         if (!device.IsAudible)
@@ -38,7 +35,7 @@ public sealed class RaylibAudioDeviceTests : IDisposable
 
         source.Play();
         source.PlayOneShot(clip);
-        _engine.Step();
+        engine.Step();
         Assert.True(source.IsPlaying);
 
         source.Volume = 0.5f;

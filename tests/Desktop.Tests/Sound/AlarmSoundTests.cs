@@ -20,7 +20,6 @@ public sealed class AlarmSoundTests : IDisposable
 
     public void Dispose()
     {
-        AudioSystem.Device = new SilentAudioDevice();
         foreach (var (name, value) in _saved)
         {
             if (value is null) unsetenv(name);
@@ -45,13 +44,12 @@ public sealed class AlarmSoundTests : IDisposable
         SetNative("PULSE_COOKIE", Path.Combine(sound.Folder, "cookie"));
         using var bus = PrivateSessionBus.Start();
         using var notices = TestNotificationServer.Start(bus.Address);
-        using var engine = new TestEngine(dataFolder: _data);
-        using var speakers = RaylibAudioDevice.OpenOrSilent();
-        Assert.True(speakers.IsAudible, "the sound device did not open on the tests' sound server");
-        AudioSystem.Device = speakers;
         using var device = new DeviceBridge(new DeviceServices(new DeviceFolders(() => _data, "PrankSounds")));
         var service = NotifyService.ServeOn(device, DeviceClock.Stepped(new DateTimeOffset(2026, 12, 24, 10, 59, 20, TimeSpan.Zero), TimeZoneInfo.Utc), bus.Address)!;
-        engine.Runtime.Java = device;
+        var speakers = RaylibAudioDevice.OpenOrSilent();
+        // The engine releases its platform's sound device when it is disposed.
+        using var engine = new TestEngine(dataFolder: _data, platform: new Engine.Platform { Java = device, Audio = speakers });
+        Assert.True(speakers.IsAudible, "the sound device did not open on the tests' sound server");
         using (var alarms = Engine.Java.JavaBridge.Current.FindClass(AlarmPluginClass.Name))
             alarms.CallStatic("setAlarm", 301, 11, 0, 0, 0, "alarm notification title", "my alarm notification message", "ticker", "MyAlarmChannelID",
                 "MyAwesomeAlarmApp");

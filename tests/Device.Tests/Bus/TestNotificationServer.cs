@@ -15,7 +15,7 @@ internal sealed class TestNotificationServer : IPathMethodHandler, IDisposable
     private readonly DBusConnection _connection;
     private readonly List<ShownNotice> _shown = [];
     private readonly List<uint> _closed = [];
-    private uint _lastId;
+    private int _lastId;
 
     private TestNotificationServer(DBusConnection connection) => _connection = connection;
 
@@ -118,25 +118,25 @@ internal sealed class TestNotificationServer : IPathMethodHandler, IDisposable
                 string[] actions = reader.ReadArrayOfString();
                 var hints = reader.ReadDictionaryOfStringToVariantValue();
                 int timeout = reader.ReadInt32();
-                uint id;
+                uint id = replaces != 0 ? replaces : (uint)Interlocked.Increment(ref _lastId);
+                // The reply goes first: a test that sees the notice may answer it at once, and the answer must come after.
+                Reply(context, "u", (ref MessageWriter w) => w.WriteUInt32(id));
                 lock (_shown)
                 {
-                    id = replaces != 0 ? replaces : ++_lastId;
                     _shown.Add(new ShownNotice(id, app, replaces, icon, summary, body, actions, hints, timeout));
                     Monitor.PulseAll(_shown);
                 }
-                Reply(context, "u", (ref MessageWriter w) => w.WriteUInt32(id));
                 break;
             }
             case "CloseNotification":
             {
                 uint id = request.GetBodyReader().ReadUInt32();
+                Reply(context, null, (ref MessageWriter _) => { });
                 lock (_shown)
                 {
                     _closed.Add(id);
                     Monitor.PulseAll(_shown);
                 }
-                Reply(context, null, (ref MessageWriter _) => { });
                 break;
             }
             case "GetCapabilities":

@@ -6,20 +6,16 @@ namespace Engine.Tests.Audio;
 /// <summary>Audio sources on the silent device, which keeps frame time like a sound card would.</summary>
 public sealed class AudioSourceTests : IDisposable
 {
-    // A frame time that is exact in binary, so the frame where a sound ends is exact too.
-    private readonly TestEngine _engine = new(frameTime: 0.125f);
     private readonly SilentAudioDevice _device = new();
+    private readonly TestEngine _engine;
 
     // Half a second at normal pitch.
     private readonly AudioClip _clip = AudioClip.Create("beep", 4000, 1, 8000, false, false);
 
-    public AudioSourceTests() => AudioSystem.Device = _device;
+    // A frame time that is exact in binary, so the frame where a sound ends is exact too.
+    public AudioSourceTests() => _engine = new TestEngine(frameTime: 0.125f, platform: new Platform { Audio = _device });
 
-    public void Dispose()
-    {
-        _engine.Dispose();
-        AudioSystem.Device = new SilentAudioDevice();
-    }
+    public void Dispose() => _engine.Dispose();
 
     private AudioSource NewSource(AudioClip? clip = null) =>
         new SceneObject("speaker").AddComponent<AudioSource>(s => s.Clip = clip ?? _clip);
@@ -222,11 +218,11 @@ public sealed class AudioSourceTests : IDisposable
     public void Sources_GiveTheDeviceOneUpdatePerFrame()
     {
         var counting = new CountingDevice();
-        AudioSystem.Device = counting;
+        using var engine = new TestEngine(frameTime: 0.125f, platform: new Platform { Audio = counting });
         NewSource();
         NewSource();
 
-        _engine.Step(3);
+        engine.Step(3);
 
         Assert.Equal(3, counting.Updates);
     }

@@ -1,7 +1,7 @@
-using Engine.Desktop;
+using Engine.Hosting;
 using Engine.Input;
 
-namespace Desktop.Tests;
+namespace Engine.Tests.Hosting;
 
 public sealed class AutomationScriptTests
 {
@@ -12,6 +12,10 @@ public sealed class AutomationScriptTests
     [InlineData("5 key Hyper", "unknown key")]
     [InlineData("5 screenshot out.jpg", "path ending in .png")]
     [InlineData("5 jump", "unknown action 'jump'")]
+    [InlineData("5 press", "press needs a widget's name")]
+    [InlineData("5 press Panel//Back", "press needs a widget's name")]
+    [InlineData("5 dump widgets.txt", "dump needs a path ending in .json")]
+    [InlineData("5 drop", "drop needs the path of a file")]
     public void BadLine_IsRefusedWithItsNumber(string line, string message)
     {
         AutomationScript.Parse("# comment\n\n" + line, out var error);
@@ -34,5 +38,29 @@ public sealed class AutomationScriptTests
         Assert.Equal(["a.png"], script.ScreenshotsAfter(4));
         Assert.Empty(script.ScreenshotsAfter(3));
         Assert.Equal(4, script.LastFrame);
+    }
+
+    [Fact]
+    public void Type_KeepsTheBlanksOfItsText()
+    {
+        var script = AutomationScript.Parse("2 type  two  blanks ", out var error);
+        Assert.Null(error);
+        var queue = new InputQueue();
+
+        script.FeedInput(2, queue);
+
+        // One character event each, the leading and inner blanks included.
+        Assert.Equal(" two  blanks".Length, queue.Count);
+    }
+
+    [Fact]
+    public void Dumps_AreTakenAfterTheirFrame()
+    {
+        var script = AutomationScript.Parse("3 dump a.json\n3 screenshot a.png\n5 dump b.json", out var error);
+        Assert.Null(error);
+
+        Assert.Equal(["a.json"], script.DumpsAfter(3));
+        Assert.Equal(["b.json"], script.DumpsAfter(5));
+        Assert.Empty(script.DumpsAfter(4));
     }
 }

@@ -1,6 +1,6 @@
-using Engine.Desktop;
+using Engine.Hosting;
 
-namespace Desktop.Tests;
+namespace Engine.Tests.Hosting;
 
 public sealed class HostOptionsTests
 {
@@ -50,5 +50,20 @@ public sealed class HostOptionsTests
 
         Assert.Null(options);
         Assert.Contains(message, error);
+    }
+
+    [Fact]
+    public void Headless_IsASwitch_AndTheHelpListsEveryOptionOfTheTableThatHasHelp()
+    {
+        Assert.Equal(new HostOptions { Headless = true, Frames = 5 }, HostOptions.Parse(["--headless", "--frames", "5"], out _));
+        Assert.Contains("takes no value", Refused("--headless=yes"));
+        foreach (var option in HostOptions.Table.Where(o => o.Help is not null)) Assert.Contains(option.Name, HostOptions.Usage);
+        Assert.DoesNotContain("--bench-report", HostOptions.Usage);
+    }
+
+    private static string Refused(params string[] args)
+    {
+        Assert.Null(HostOptions.Parse(args, out var error));
+        return error!;
     }
 }

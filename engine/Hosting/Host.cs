@@ -1,0 +1,207 @@
+using Engine.Ui;
+
+namespace Engine.Hosting;
+
+/// <summary>
+/// The program around the engine: parses the options, makes the platform (the backend's window, or the null
+/// platform with <c>--headless</c>), sets up the engine and its first scene, runs the <see cref="HostLoop"/> until
+/// the window closes, the app quits or <c>--frames</c> is reached, and shuts down cleanly (the runtime's quit
+/// sequence saves the preferences, the platform releases its parts).
+/// </summary>
+public static class Host
+{
+    public const int ExitOk = 0;
+    public const int ExitFailure = 1;
+    public const int ExitBadOption = 2;
+
+    /// <summary>Frame time of a headless run without --fixed-dt: there is no display rate to follow.</summary>
+    public const float HeadlessFrameTime = 1f / 60f;
+
+    /// <summary>Runs the program; returns its exit code (2 for a bad option, 1 when no window can be opened or a script step fails).</summary>
+    public static int Run(string[] args, AppDefinition app, IHostBackend backend)
+    {
+        var scenes = app.BuildList.ToList();
+        var options = HostOptions.Parse(args, out string? error);
+        if (options is null)
+        {
+            Console.Error.WriteLine($"{app.Name}: {error}");
+            Console.Error.WriteLine("Run with --help to see the options.");
+            return ExitBadOption;
+        }
+        if (options.Help)
+        {
+            Console.Out.WriteLine($"{app.Title} {app.Version}");
+            Console.Out.WriteLine(HostOptions.Usage);
+            if (scenes.Count > 0) Console.Out.WriteLine($"Scenes: {string.Join(", ", scenes.Select(s => s.Name))}");
+            return ExitOk;
+        }
+        int startIndex = 0;
+        if (options.Scene is { } sceneName)
+        {
+            startIndex = scenes.FindIndex(s => s.Name == sceneName);
+            if (startIndex < 0 && backend.HiddenScenes.FirstOrDefault(s => s.Name == sceneName) is { } hidden)
+            {
+                scenes.Add(hidden);
+                startIndex = scenes.Count - 1;
+            }
+            if (startIndex < 0)
+            {
+                Console.Error.WriteLine($"{app.Name}: --scene: there is no scene named '{sceneName}'. Scenes: {string.Join(", ", scenes.Select(s => s.Name))}.");
+                return ExitBadOption;
+            }
+        }
+        if (scenes.Count == 0)
+        {
+            Console.Error.WriteLine($"{app.Name}: the build list is empty; there is nothing to show.");
+            return ExitFailure;
+        }
+        IClock clock = options.FixedDeltaTime is float dt ? new FixedClock(dt)
+            : options.Headless ? new FixedClock(HeadlessFrameTime) : new StopwatchClock();
+        var request = new PlatformRequest(app, options, clock, app.Java(options));
+        if (options.Headless) return RunHeadless(request, scenes, startIndex);
+        return RunWindow(request, backend, scenes, startIndex);
+    }
+
+    /// <summary>The null platform of a headless run: the app's size, nothing drawn, text measured with the bundled font's metrics.</summary>
+    public static Platform HeadlessPlatform(PlatformRequest request) => new()
+    {
+        Window = new NullWindow(request.App.WindowWidth, request.App.WindowHeight),
+        Text = FontMetricsMeasurer.FromFolder(Path.Combine(AppContext.BaseDirectory, "Fonts")),
+        Clock = request.Clock,
+        Java = request.Java,
+    };
+
+    private static int RunHeadless(PlatformRequest request, List<SceneDefinition> scenes, int startIndex)
+    {
+        var platform = HeadlessPlatform(request);
+        Session? session = null;
+        try
+        {
+            session = Session.Start(Settings(request, platform), scenes, startIndex);
+            // Without a window nothing else ends the run: it stops after the script's last frame, or the first.
+            int frames = request.Options.Frames ?? Math.Max(1, request.Options.Script?.LastFrame ?? 1);
+            return new HostLoop(session.Runtime, request.Options with { Frames = frames }).Run();
+        }
+        finally
+        {
+            session?.Dispose();
+            platform.Dispose();
+        }
+    }
+
+    private static int RunWindow(PlatformRequest request, IHostBackend backend, List<SceneDefinition> scenes, int startIndex)
+    {
+        WarmUp.Start(typeof(Runtime).Assembly, backend.GetType().Assembly);
+
+        // The platform is made, the engine set up and the first scene composed on a thread of their own while the
+        // window opens; all is done before the first frame. The scene sees the size asked for; the frames see the
+        // window's own.
+        Platform? platform = null;
+        Session? session = null;
+        System.Runtime.ExceptionServices.ExceptionDispatchInfo? setupFailure = null;
+        var setup = new Thread(() =>
+        {
+            try
+            {
+                platform = backend.CreatePlatform(request);
+                session = Session.Start(Settings(request, platform), scenes, startIndex);
+            }
+            catch (Exception e)
+            {
+                // Thrown again on the main thread, as if the engine had been set up there.
+                setupFailure = System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e);
+            }
+        })
+        { IsBackground = true, Name = "set-up" };
+        setup.Start();
+        bool open = backend.Open(request, out string? error);
+        setup.Join();
+        try
+        {
+            if (!open)
+            {
+                Console.Error.WriteLine($"{request.App.Name}: {error}");
+                return ExitFailure;
+            }
+            setupFailure?.Throw();
+            return new HostLoop(session!.Runtime, request.Options) { FramePresented = backend.FramePresented }.Run();
+        }
+        finally
+        {
+            // The engine's textures go while the window, and so the GL context, is still there.
+            session?.Dispose();
+            platform?.Dispose();
+            backend.Finished();
+        }
+    }
+
+    private static RuntimeOptions Settings(PlatformRequest request, Platform platform) => new()
+    {
+        AppName = request.App.Name,
+        Version = request.App.Version,
+        Platform = platform,
+        ScreenWidth = request.App.WindowWidth,
+        ScreenHeight = request.App.WindowHeight,
+        ReferenceResolution = request.App.ReferenceResolution,
+    };
+
+    /// <summary>The engine of one run, from the start of the program to its end: the runtime, its log file, its first scene.</summary>
+    private sealed class Session : IDisposable
+    {
+        private FileLogSink? _fileLog;
+
+        private Session(Runtime runtime) => Runtime = runtime;
+
+        public Runtime Runtime { get; }
+
+        /// <summary>Makes the runtime, opens the log file and loads the first scene; undoes it all if that fails.</summary>
+        public static Session Start(RuntimeOptions options, List<SceneDefinition> scenes, int startIndex)
+        {
+            var session = new Session(new Runtime(options));
+            try
+            {
+                var runtime = session.Runtime;
+                runtime.BuildList.AddRange(scenes);
+                session._fileLog = OpenLogFile(runtime.PersistentDataPath);
+                var ui = UiSystem.Install(runtime);
+                runtime.LoadScene(startIndex);
+                // NOTE: asking for the canvases once compiles their sorting here, where the first frame does not wait.
+                ui.Canvases();
+                return session;
+            }
+            catch
+            {
+                session.Dispose();
+                throw;
+            }
+        }
+
+        public void Dispose()
+        {
+            Runtime.Dispose();
+            CloseLogFile(_fileLog);
+        }
+
+        private static FileLogSink? OpenLogFile(string folder)
+        {
+            try
+            {
+                var sink = new FileLogSink(Path.Combine(folder, "log.txt"));
+                Log.AddSink(sink);
+                return sink;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"No log file in {folder}: {e.Message}");
+                return null;
+            }
+        }
+
+        private static void CloseLogFile(FileLogSink? sink)
+        {
+            if (sink is null) return;
+            Log.RemoveSink(sink);
+            sink.Dispose();
+        }
+    }
+}
