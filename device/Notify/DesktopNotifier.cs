@@ -51,6 +51,9 @@ public sealed class DesktopNotifier : IDisposable
         set => _appIcon = value;
     }
 
+    /// <summary>A notice the service could not be reached for, or refused (on a bus thread).</summary>
+    public event Action<Notice>? NotShown;
+
     /// <summary>The user clicked a notice or one of its buttons: the notice's key and the action's key.</summary>
     public event Action<string, string>? ActionInvoked;
 
@@ -73,7 +76,7 @@ public sealed class DesktopNotifier : IDisposable
     public bool Connected => _connected.IsCompletedSuccessfully;
 
     /// <summary>Shows the notice (replacing one shown before under the same key); returns at once.</summary>
-    public Task Show(Notice notice) => Guard($"show \"{notice.Title}\"", async () =>
+    public Task Show(Notice notice) => Guard($"show \"{notice.Title}\"", () => NotShown?.Invoke(notice), async () =>
     {
         await _connected.ConfigureAwait(false);
         _idsByKey.TryGetValue(notice.Key, out uint replaces);
@@ -89,7 +92,7 @@ public sealed class DesktopNotifier : IDisposable
     });
 
     /// <summary>Closes the notice shown under <paramref name="key"/>, if one is.</summary>
-    public Task Close(string key) => Guard($"close {key}", async () =>
+    public Task Close(string key) => Guard($"close {key}", null, async () =>
     {
         await _connected.ConfigureAwait(false);
         if (!_idsByKey.TryRemove(key, out uint id)) return;
@@ -171,7 +174,7 @@ public sealed class DesktopNotifier : IDisposable
     }
 
     /// <summary>Runs <paramref name="work"/> after the calls before it, so notices reach the service in the order they were given.</summary>
-    private Task Guard(string what, Func<Task> work)
+    private Task Guard(string what, Action? failed, Func<Task> work)
     {
         lock (_order)
         {
@@ -191,6 +194,7 @@ public sealed class DesktopNotifier : IDisposable
                 // One line per run: a desktop without a notification service would say it at every schedule.
                 if (Interlocked.Exchange(ref _failureLogged, 1) == 0)
                     Log.Warning($"[DesktopDevice] The desktop's notification service could not {what}: {e.Message}");
+                failed?.Invoke();
             }
         }
     }

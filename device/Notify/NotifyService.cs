@@ -39,6 +39,9 @@ public sealed class NotifyService
         Notifier = notifier;
         Clock = clock;
         notifier.ActionInvoked += OnActionInvoked;
+        // Without a service to show it, a notice is shown in the window, so it is not lost.
+        notifier.NotShown += notice => _ticker?.Post(() =>
+            _device.Overlay.ShowToast($"{notice.Title}\n{notice.Body}", DesktopDevice.Overlay.DeviceOverlay.LongToastSeconds));
         device.WhenEngineRuns(Start);
     }
 

@@ -203,6 +203,23 @@ public sealed class NotificationsOnTheBusTests : IDisposable
         Assert.Equal("[601]", listener.Next());
     }
 
+    [SessionBusFact]
+    public void WithoutANotificationServiceOnTheBus_ANoticeIsShownInTheWindow()
+    {
+        using var bare = PrivateSessionBus.Start();
+        using var run = new NotifyFixture(bare, _data, NotifyFixture.Morning);
+        run.Notification("scheduleNotification", "my notification title", "my notification message", "t", 0, true, true, 601, Channel, ChannelName);
+
+        // The refusal comes back over the bus; the window shows the notice in the frame after.
+        Assert.True(SpinWait.SpinUntil(() =>
+        {
+            run.Engine.Step();
+            return run.Services.Overlay.ToastText is not null;
+        }, TimeSpan.FromSeconds(20)));
+        Assert.Equal("my notification title\nmy notification message", run.Services.Overlay.ToastText);
+        Assert.Contains(run.Engine.Warnings, w => w.StartsWith("[DesktopDevice] The desktop's notification service could not show \"my notification title\"", StringComparison.Ordinal));
+    }
+
     private NotifyFixture Start(DateTimeOffset at)
     {
         _run = new NotifyFixture(_bus!, _data, at);
