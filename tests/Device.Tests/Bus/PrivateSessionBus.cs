@@ -9,6 +9,7 @@ namespace Device.Tests.Bus;
 internal sealed class PrivateSessionBus : IDisposable
 {
     private readonly Process _daemon;
+    private int _disposed;
 
     private PrivateSessionBus(Process daemon, string folder, string address)
     {
@@ -44,11 +45,15 @@ internal sealed class PrivateSessionBus : IDisposable
             if (!daemon.HasExited) daemon.Kill();
             throw new InvalidOperationException("dbus-daemon did not print its address.");
         }
-        return new PrivateSessionBus(daemon, folder, line.Result.Trim());
+        var bus = new PrivateSessionBus(daemon, folder, line.Result.Trim());
+        // A run that ends without disposing it (a test host stopped) still takes its daemon along.
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => bus.Dispose();
+        return bus;
     }
 
     public void Dispose()
     {
+        if (Interlocked.Exchange(ref _disposed, 1) == 1) return;
         try
         {
             if (!_daemon.HasExited)
