@@ -1,5 +1,6 @@
 using DesktopDevice.JavaClasses;
 using DesktopDevice.Recorder;
+using DesktopDevice.Speech;
 using Engine.Java;
 
 namespace DesktopDevice;
@@ -24,6 +25,7 @@ public sealed class DeviceBridge : IJavaBridge, IDisposable
         bridge.Serve(new EnginePlayerClass());
         bridge.Serve(new MediaScannerConnectionClass(services));
         bridge.Serve(new AudioRecorderPluginClass(services));
+        bridge.Serve(new TextToSpeechClass(services));
         Notify.NotifyService.ServeOn(bridge);
         return bridge;
     }
@@ -40,6 +42,9 @@ public sealed class DeviceBridge : IJavaBridge, IDisposable
         Services.SeeEngine();
         return _classes.ContainsKey(className);
     }
+
+    /// <summary>The served class of that name; the bridge's exception when none is served.</summary>
+    public DeviceClass ServedClass(string className) => Find(className);
 
     /// <summary>Serves one more Java class (replacing one of the same name). Before the engine starts only.</summary>
     public void Serve(DeviceClass javaClass) => _classes[javaClass.ClassName] = javaClass;

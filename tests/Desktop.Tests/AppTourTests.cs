@@ -89,10 +89,14 @@ public sealed class AppTourTests : IDisposable
         Assert.Contains("pubcount = 4", Between(log, "record.json", "speak-typed.json"));
 
         // "Speak to me" opens the speech screen and reaches the plugin; the text typed into its field is there;
-        // "Speak" (which off a phone has nothing to speak with) is under the pointer after its press.
+        // "Speak" (pressed before the speech engine has started) is under the pointer after its press.
         var typed = Dump("speak-typed");
         Assert.EndsWith("I can talk. Ha ha!", Widget(typed, "SpeakScreen/PageScroll/Content/InputField").Text);
-        Assert.Contains("[TextToSpeechPlugin]: warning: must run in actual android device", Between(log, "record.json", "speak-typed.json"));
+        // Without the device only the warning reaches the log; the desktop device serves speech, not the recognizer.
+        string speech = Between(log, "record.json", "speak-typed.json");
+        if (device == "none") Assert.Contains("[TextToSpeechPlugin]: warning: must run in actual android device", speech);
+        else Assert.Contains("[SpeechPLugin] SetTextToSpeechCallbackListener", speech);
+        Assert.Contains("[SpeechPlugin]: warning: must run in actual android device", log);
         Assert.NotEqual(Widget(typed, "SpeakButtons/SpeakButton").Face, Widget(Dump("speak"), "SpeakButtons/SpeakButton").Face);
 
         Assert.Contains("pubcount = 5", Between(log, "speak.json", "menu-at-the-end.json"));

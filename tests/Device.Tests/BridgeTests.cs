@@ -13,7 +13,7 @@ public sealed class BridgeTests : IDisposable
     public void Dispose() => _device.Dispose();
 
     [Fact]
-    public void Desktop_IsNoAndroidDevice_AndServesTheUtilityPlayerMediaScannerAndRecorderClasses()
+    public void Desktop_IsNoAndroidDevice_AndServesTheUtilityPlayerMediaScannerRecorderAndSpeechClasses()
     {
         Assert.False(_device.Bridge.IsAndroid);
         Assert.False(Application.IsAndroid);
@@ -21,7 +21,8 @@ public sealed class BridgeTests : IDisposable
         Assert.True(Application.Serves(JavaBridge.PlayerClassName));
         Assert.True(Application.Serves("android.media.MediaScannerConnection"));
         Assert.True(Application.Serves("com.wrenfold.androidplugin.audiorecorder.AudioRecorderPlugin"));
-        Assert.False(Application.Serves("com.wrenfold.androidplugin.tts.TextToSpeechPlugin"));
+        Assert.True(Application.Serves("com.wrenfold.androidplugin.tts.TextToSpeechPlugin"));
+        Assert.False(Application.Serves("com.wrenfold.androidplugin.speech.SpeechPlugin"));
     }
 
     [Fact]

@@ -6,10 +6,10 @@ namespace Desktop.Tests.Sound;
 public sealed class HeardSoundTests : IDisposable
 {
     /// <summary>Analysis window, in seconds.</summary>
-    private const double Window = 0.05;
+    internal const double Window = 0.05;
 
     /// <summary>RMS above which a window counts as sound: -40 dBFS, where a null sink's silence is exactly 0.</summary>
-    private const float Audible = 0.01f;
+    internal const float Audible = 0.01f;
 
     private readonly ProgramRun _program = new();
 
@@ -48,7 +48,7 @@ public sealed class HeardSoundTests : IDisposable
     }
 
     /// <summary>RMS of each analysis window of interleaved samples, mixed down to one channel.</summary>
-    private static List<float> Rms(float[] interleaved, int channels, int rate)
+    internal static List<float> Rms(float[] interleaved, int channels, int rate)
     {
         int frame = (int)(rate * Window);
         int frames = interleaved.Length / channels;
