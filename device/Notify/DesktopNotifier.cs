@@ -19,6 +19,9 @@ public sealed class DesktopNotifier : IDisposable
     public const string Service = "org.freedesktop.Notifications";
     public const string ObjectPath = "/org/freedesktop/Notifications";
 
+    /// <summary>The name of the app's launcher entry (pranksounds.desktop).</summary>
+    public const string DesktopEntry = "pranksounds";
+
     /// <summary>The action key of a click on the notice itself.</summary>
     public const string DefaultAction = "default";
 
@@ -147,6 +150,8 @@ public sealed class DesktopNotifier : IDisposable
         {
             ["urgency"] = VariantValue.Byte(notice.Urgent ? (byte)2 : (byte)1),
             ["category"] = notice.Urgent ? "x-alarm" : "im.received",
+            // The launcher entry the install script writes: desktops group the notices under the app.
+            ["desktop-entry"] = DesktopEntry,
         };
         if (notice.Sound) hints["sound-name"] = "message-new-instant";
         else hints["suppress-sound"] = true;

@@ -3,11 +3,24 @@ using Engine.Graphics;
 
 namespace DesktopDevice.Notify;
 
-/// <summary>The app's icon for its notices: a white speaker sounding on the app's blue, drawn once into the data folder.</summary>
+/// <summary>
+/// The app's icon for its notices: the one bundled with the app, or where there is none, a white speaker sounding on
+/// the app's blue, drawn once into the data folder.
+/// </summary>
 public static class NotifyIcon
 {
     public const string FileName = "notification-icon.png";
     public const int Size = 64;
+
+    /// <summary>Where the app bundles its icon, under its content folder.</summary>
+    public static readonly string BundledIcon = Path.Combine("assets", "icons", "pranksounds-64.png");
+
+    /// <summary>The bundled icon under <paramref name="contentFolder"/>; null when the app bundles none.</summary>
+    public static string? Find(string contentFolder)
+    {
+        string path = Path.GetFullPath(Path.Combine(contentFolder, BundledIcon));
+        return File.Exists(path) ? path : null;
+    }
 
     /// <summary>The icon's path, drawn when it is not there yet; null (and a log line) when it cannot be written.</summary>
     public static string? Ensure(string folder)

@@ -129,7 +129,7 @@ public sealed class NotifyService
         _notifications = new Scheduler(new ScheduleStore(Path.Combine(folder, NotificationStoreFile)), Clock, FireNotification);
         _alarms = new Scheduler(new ScheduleStore(Path.Combine(folder, AlarmStoreFile)), Clock, FireAlarm);
         _ticker = NotifyTicker.Start(this);
-        if (NotifyIcon.Ensure(folder) is { } icon) Notifier.AppIcon = icon;
+        if ((NotifyIcon.Find(Application.DataPath) ?? NotifyIcon.Ensure(folder)) is { } icon) Notifier.AppIcon = icon;
         _ringer = new AlarmRinger(_ticker.Speaker, _device.Sounds);
     }
 
