@@ -60,6 +60,7 @@ public sealed class NotificationsOnTheBusTests : IDisposable
         Assert.Equal(Path.Combine(_data, NotifyIcon.FileName), notice.AppIcon);
         Assert.True(Engine.Graphics.ImageCodec.IsPng(File.ReadAllBytes(notice.AppIcon)));
         Assert.Equal("message-new-instant", notice.Hints["sound-name"].GetString());
+        Assert.Equal("pranksounds", notice.Hints["desktop-entry"].GetString());
         Assert.Equal(["default", "Open"], notice.Actions);
 
         // Shown once, it is no longer saved; the listener heard it was shown.
