@@ -301,6 +301,9 @@ public sealed class UiSystem : IFrameSystem
             int at = KeyboardFocus is { } current ? _focusable.IndexOf(current) : -1;
             int next = at < 0 ? (step > 0 ? 0 : _focusable.Count - 1) : ((at + step) % _focusable.Count + _focusable.Count) % _focusable.Count;
             var target = _focusable[next];
+            // A widget scrolled out of its view comes into it, as it would for a user reading down the page.
+            if (ScrollRect.Around(target.SceneObject) is { } scroll && target.GetComponent<RectTransform>() is { } rect)
+                scroll.ScrollIntoView(rect);
             _keyboardFocus = target;
             Focus(target as InputField);
             return true;
@@ -332,7 +335,15 @@ public sealed class UiSystem : IFrameSystem
         if (!s.Interactable || !s.IsActiveAndEnabled || s.GetComponent<RectTransform>() is not { } rt) return false;
         var r = rt.ScreenRect;
         if (r.Width <= 0 || r.Height <= 0) return false;
-        return ReferenceEquals(FindUp<IPointerHandler>(HitTest(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2))), s);
+        if (ReferenceEquals(FindUp<IPointerHandler>(HitTest(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2))), s)) return true;
+        // Scrolled out of its view: reachable when the view itself is, since focusing scrolls it in.
+        if (ScrollRect.Around(s.SceneObject) is not { } scroll) return false;
+        var view = scroll.Viewport.ScreenRect;
+        float middle = r.Y + r.Height / 2;
+        if (middle >= view.Y && middle <= view.Y + view.Height) return false;
+        for (var o = HitTest(new Vector2(view.X + view.Width / 2, view.Y + view.Height / 2)); o is not null; o = o.Parent)
+            if (ReferenceEquals(o, scroll.SceneObject)) return true;
+        return false;
     }
 
     /// <summary>A handler that throws is logged and counts as having taken the key, so no second handler acts on it.</summary>
