@@ -26,6 +26,7 @@ public sealed class DeviceBridge : IJavaBridge, IDisposable
         bridge.Serve(new MediaScannerConnectionClass(services));
         bridge.Serve(new AudioRecorderPluginClass(services));
         bridge.Serve(new TextToSpeechClass(services));
+        Notify.NotifyService.ServeOn(bridge);
         return bridge;
     }
 
@@ -36,7 +37,11 @@ public sealed class DeviceBridge : IJavaBridge, IDisposable
     /// <summary>The names of the served classes.</summary>
     public IReadOnlyCollection<string> ServedClasses => _classes.Keys;
 
-    public bool Serves(string className) => _classes.ContainsKey(className);
+    public bool Serves(string className)
+    {
+        Services.SeeEngine();
+        return _classes.ContainsKey(className);
+    }
 
     /// <summary>The served class of that name; the bridge's exception when none is served.</summary>
     public DeviceClass ServedClass(string className) => Find(className);
@@ -44,9 +49,17 @@ public sealed class DeviceBridge : IJavaBridge, IDisposable
     /// <summary>Serves one more Java class (replacing one of the same name). Before the engine starts only.</summary>
     public void Serve(DeviceClass javaClass) => _classes[javaClass.ClassName] = javaClass;
 
-    public IJavaObject NewObject(string className, params object?[] args) => Find(className).NewInstance(args);
+    public IJavaObject NewObject(string className, params object?[] args)
+    {
+        Services.SeeEngine();
+        return Find(className).NewInstance(args);
+    }
 
-    public IJavaClass FindClass(string className) => new ClassHandle(Find(className));
+    public IJavaClass FindClass(string className)
+    {
+        Services.SeeEngine();
+        return new ClassHandle(Find(className));
+    }
 
     public void Dispose()
     {
