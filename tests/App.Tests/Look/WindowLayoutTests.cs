@@ -47,4 +47,27 @@ public sealed class WindowLayoutTests
         var block = tiles.Select(t => t.RectTransform.ScreenRect).ToList();
         Assert.Equal(width / 2f, (block.Min(r => r.X) + block.Max(r => r.XMax)) / 2, 1f);
     }
+    [Fact]
+    public void ResizingAnOpenBoard_RelaysItOut_WithNoCaptionClipped()
+    {
+        // Text measured as the window draws it.
+        var fonts = FontMetricsMeasurer.FromFolder(Path.Combine(AppContext.BaseDirectory, "Fonts"));
+        using var f = new MenuFixture(platform: new Platform { Text = fonts });
+        f.Menu.PlaySound_Click();
+        f.Engine.Step(2);
+        var runtime = f.Engine.Runtime;
+        var seen = new List<string>();
+        foreach (var (width, height) in new[] { (1280, 720), (360, 640), (1920, 1080), (480, 800), (800, 480) })
+        {
+            runtime.ScreenWidth = width;
+            runtime.ScreenHeight = height;
+            f.Engine.Step(2);
+            var widgets = WidgetView.Widgets(runtime);
+            var clipped = widgets.Where(w => w.TextFits == false).Select(w => w.Path);
+            Assert.True(!clipped.Any(), $"{width}x{height}: {string.Join(", ", clipped)}");
+            int columns = widgets.Where(w => w.Path.Contains("/Sounds/")).Select(w => MathF.Round(w.Rect.X)).Distinct().Count();
+            seen.Add($"{width}x{height}:{columns}");
+        }
+        Assert.Equal(["1280x720:6", "360x640:2", "1920x1080:6", "480x800:2", "800x480:4"], seen);
+    }
 }
