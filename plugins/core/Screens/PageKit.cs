@@ -194,8 +194,13 @@ public sealed class Page
     // ---- the pieces ----------------------------------------------------------------------------------------------
 
     /// <summary>A button of the pages' style: a filled face with a white caption.</summary>
-    internal static Button AddButton(Component parent, string name, string caption, Action? onClick, Color face, float fontSize = ButtonFontSize) =>
-        parent.AddButton(name, caption, onClick, face, Palette.OnFace, fontSize);
+    internal static Button AddButton(Component parent, string name, string caption, Action? onClick, Color face, float fontSize = ButtonFontSize)
+    {
+        var button = parent.AddButton(name, caption, onClick, face, Palette.OnFace, fontSize);
+        // In a narrow window a caption too long for its share of a row takes a second line instead of running out.
+        button.Caption!.Wrap = true;
+        return button;
+    }
 
     private static Slider NewSlider(Component parent, string name, float min, float max, float value, bool wholeNumbers, Action? onChange)
     {

@@ -120,6 +120,19 @@ public sealed class ScreenLookTests
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
+    [Fact]
+    public void AWindowNarrowerThanTheColumn_WrapsTheHubsLinks_RatherThanClipThem()
+    {
+        // 300 pixels at the floor scale are 400 layout units: two links a row no longer hold "Recognizer languages" on one line.
+        using var engine = Engine(300, 900);
+        engine.Runtime.LoadScene(DemoHubScene.Name);
+        engine.Step(2);
+        var buttons = WidgetView.Widgets(engine.Runtime).Where(w => w.Path.EndsWith("Link")).ToList();
+
+        Assert.Contains(buttons, w => w.Text == "Recognizer languages");
+        Assert.All(buttons, w => Assert.True(w.TextFits, w.Path));
+    }
+
     [Theory]
     [MemberData(nameof(Sizes))]
     public void TheWidgetsScene(int width, int height)
