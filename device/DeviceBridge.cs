@@ -1,4 +1,5 @@
 using DesktopDevice.JavaClasses;
+using DesktopDevice.Served;
 using Engine.Java;
 
 namespace DesktopDevice;
@@ -22,6 +23,24 @@ public sealed class DeviceBridge : IJavaBridge, IDisposable
         bridge.Serve(new UtilsPluginClass(services));
         bridge.Serve(new EnginePlayerClass());
         bridge.Serve(new MediaScannerConnectionClass(services));
+        bridge.Serve(new TimePluginClass(services));
+        bridge.Serve(new DeviceInfoPluginClass(services));
+        bridge.Serve(new AccountInfoPluginClass(services));
+        bridge.Serve(new ContactControllerPluginClass(services));
+        if (BatteryPluginClass.HasBattery(services.Settings)) bridge.Serve(new BatteryPluginClass(services));
+        bridge.Serve(new InternetPluginClass(services));
+        bridge.Serve(new GPSPluginClass(services));
+        bridge.Serve(new SharedPrefPluginClass(services));
+        bridge.Serve(new VibratorPluginClass(services));
+        bridge.Serve(new FlashlightPluginClass(services));
+        bridge.Serve(new SMSPluginClass(services));
+        bridge.Serve(new BlueToothPluginClass(services));
+        bridge.Serve(new ShareIntentPluginClass(services));
+        bridge.Serve(new MediaScannerPluginClass(services));
+        bridge.Serve(new ImagePluginClass(services));
+        bridge.Serve(new CameraPluginClass(services));
+        bridge.Serve(new CustomCameraPluginClass(services));
+        bridge.Serve(new CameraFragmentPluginClass(services));
         return bridge;
     }
 
