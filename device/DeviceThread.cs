@@ -30,7 +30,10 @@ public sealed class DeviceThread : IDisposable
     public void Call(JavaProxy proxy, string method, params object?[] args) =>
         Post(() => proxy.Invoke(method, args), $"{proxy.InterfaceName}.{method}");
 
-    /// <summary>Runs <paramref name="work"/> on the device thread; returns at once.</summary>
+    /// <summary>
+    /// Runs <paramref name="work"/> on the device thread; returns at once. Work posted from the device thread itself
+    /// (a callback at the end of a measurement) runs right there, as a Java thread calls its listener.
+    /// </summary>
     public void Post(Action work, string what = "device work")
     {
         Action guarded = () =>
@@ -44,6 +47,11 @@ public sealed class DeviceThread : IDisposable
                 Log.Exception(e, $"[DesktopDevice] {what} failed on the device thread");
             }
         };
+        if (Thread.CurrentThread == _thread)
+        {
+            guarded();
+            return;
+        }
         try
         {
             _work.Add(guarded);
