@@ -13,7 +13,7 @@ public sealed class WindowShake
     /// <summary>How far the window moves each way, in window pixels.</summary>
     public const float Amplitude = 7f;
 
-    /// <summary>Shakes a second; fast enough to read as a buzz, slow enough to show at 60 frames a second.</summary>
+    /// <summary>Shakes a second: the window jumps from one side to the other, which reads as a buzz at any frame rate.</summary>
     public const float Frequency = 15f;
 
     /// <summary>The longest vibration played, in milliseconds; a longer one is cut there.</summary>
@@ -66,7 +66,7 @@ public sealed class WindowShake
         var shaking = _on.FirstOrDefault(p => _time >= p.Start && _time < p.End);
         Effects.Offset = shaking == default
             ? Vector2.Zero
-            : new Vector2(Amplitude * MathF.Sin((float)((_time - shaking.Start) * Frequency * 2 * Math.PI + Math.PI / 2)), 0);
+            : new Vector2((int)((_time - shaking.Start) * Frequency * 2) % 2 == 0 ? Amplitude : -Amplitude, 0);
         if (IsPlaying) return true;
         Rest();
         return false;
