@@ -47,7 +47,8 @@ public sealed class Connectivity(DeviceSettings settings, Func<UserAddresses> ad
         try
         {
             using var connection = new DBusConnection(address);
-            var task = Ask(connection);
+            // Off the caller's synchronisation context, so waiting here cannot hold up the answer's continuation.
+            var task = Task.Run(() => Ask(connection));
             return task.Wait(TimeSpan.FromSeconds(2)) ? task.Result : null;
         }
         catch (Exception e) when (e is AggregateException or DBusConnectionException or DBusErrorReplyException or IOException or SocketException or InvalidOperationException)
@@ -58,8 +59,9 @@ public sealed class Connectivity(DeviceSettings settings, Func<UserAddresses> ad
 
     private static async Task<uint> Ask(DBusConnection connection)
     {
-        await connection.ConnectAsync();
-        return await connection.CallMethodAsync(PropertyRequest(connection), static (Message m, object? _) => m.GetBodyReader().ReadVariantValue().GetUInt32(), null);
+        await connection.ConnectAsync().ConfigureAwait(false);
+        return await connection.CallMethodAsync(PropertyRequest(connection), static (Message m, object? _) => m.GetBodyReader().ReadVariantValue().GetUInt32(), null)
+            .ConfigureAwait(false);
     }
 
     private static MessageBuffer PropertyRequest(DBusConnection connection)

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Text;
 using System.Text.Json;
 using DesktopDevice.Machine;
 using Engine.Java;
@@ -90,7 +91,7 @@ public sealed class SharedPrefProcessTests : IDisposable
     private string PrefsFile => Path.Combine(_home, "PrankSounds", SharedPrefStore.FolderName, "sampleSharedPrefName.json");
 
     /// <summary>Starts the program headless in the hub on the preferences page, running the given script steps (from frame 70).</summary>
-    private Process Start(IEnumerable<string> steps)
+    private (Process Process, StringBuilder Errors) Start(IEnumerable<string> steps)
     {
         Directory.CreateDirectory(_home);
         string script = Path.Combine(_home, $"steps-{Guid.NewGuid():N}.txt");
@@ -100,23 +101,31 @@ public sealed class SharedPrefProcessTests : IDisposable
         foreach (string arg in new[] { Path.Combine(AppContext.BaseDirectory, "PrankSounds.dll"), "--headless", "--scene", "demos", "--script", script })
             start.ArgumentList.Add(arg);
         start.Environment["XDG_DATA_HOME"] = _home;
-        return Process.Start(start)!;
+        var process = Process.Start(start)!;
+        // Both streams are drained as they come, and never waited for to close: a helper the program started may hold them.
+        var errors = new StringBuilder();
+        process.OutputDataReceived += (_, _) => { };
+        process.ErrorDataReceived += (_, e) =>
+        {
+            lock (errors) errors.AppendLine(e.Data);
+        };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        return (process, errors);
     }
 
-    private static string Finish(Process process)
+    private static void Finish((Process Process, StringBuilder Errors) run)
     {
-        var stderr = process.StandardError.ReadToEndAsync();
-        process.StandardOutput.ReadToEnd();
+        using var process = run.Process;
         Assert.True(process.WaitForExit(TimeSpan.FromSeconds(120)), "the program did not finish");
-        Assert.True(process.ExitCode == 0, $"exit code {process.ExitCode}: {stderr.Result}");
-        return stderr.Result;
+        lock (run.Errors) Assert.True(process.ExitCode == 0, $"exit code {process.ExitCode}: {run.Errors}");
     }
 
     /// <summary>Loads in a new run and gives the two labels' texts.</summary>
     private (string String, string Int) LoadInANewRun()
     {
         string dump = Path.Combine(_home, "load.json");
-        using (var process = Start(["70 press LoadButton", $"72 dump {dump}"])) Finish(process);
+        Finish(Start(["70 press LoadButton", $"72 dump {dump}"]));
         using var widgets = JsonDocument.Parse(File.ReadAllText(dump));
         var texts = widgets.RootElement.GetProperty("widgets").EnumerateArray().Select(w => w.GetProperty("text").GetString() ?? "").ToArray();
         return (texts.Single(t => t.StartsWith("Load String: ")), texts.Single(t => t.StartsWith("Load Int: ")));
@@ -125,8 +134,7 @@ public sealed class SharedPrefProcessTests : IDisposable
     [Fact]
     public void ValuesSavedInOneRun_AreLoadedInTheNext()
     {
-        using (var process = Start(["70 press InputStringField", "71 type abc", "72 press InputIntField", "73 type 42", "74 press SaveButton"]))
-            Finish(process);
+        Finish(Start(["70 press InputStringField", "71 type abc", "72 press InputIntField", "73 type 42", "74 press SaveButton"]));
 
         Assert.Equal(("Load String: abc", "Load Int: 42"), LoadInANewRun());
     }
@@ -137,7 +145,8 @@ public sealed class SharedPrefProcessTests : IDisposable
         // One run saves the same two values again every frame until it is killed in the middle of its saves.
         var steps = new List<string> { "70 press InputStringField", "71 type abc", "72 press InputIntField", "73 type 42" };
         steps.AddRange(Enumerable.Range(74, 20_000).Select(frame => $"{frame} press SaveButton"));
-        using (var process = Start(steps))
+        var (process, _) = Start(steps);
+        using (process)
         {
             var watch = Stopwatch.StartNew();
             while (!File.Exists(PrefsFile) && !process.HasExited && watch.Elapsed < TimeSpan.FromSeconds(60)) Thread.Yield();
@@ -145,7 +154,7 @@ public sealed class SharedPrefProcessTests : IDisposable
             // Past the first save, into the stream of later ones.
             while (watch.Elapsed < TimeSpan.FromMilliseconds(300) && !process.HasExited) Thread.Yield();
             process.Kill(entireProcessTree: true);
-            process.WaitForExit();
+            Assert.True(process.WaitForExit(TimeSpan.FromSeconds(30)), "the killed program did not end");
         }
 
         using (var saved = JsonDocument.Parse(File.ReadAllText(PrefsFile)))
