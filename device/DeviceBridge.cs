@@ -1,6 +1,7 @@
 using DesktopDevice.JavaClasses;
 using DesktopDevice.Recorder;
 using DesktopDevice.Speech;
+using DesktopDevice.Served;
 using Engine.Java;
 
 namespace DesktopDevice;
@@ -27,6 +28,24 @@ public sealed class DeviceBridge : IJavaBridge, IDisposable
         bridge.Serve(new AudioRecorderPluginClass(services));
         bridge.Serve(new TextToSpeechClass(services));
         Notify.NotifyService.ServeOn(bridge);
+        bridge.Serve(new TimePluginClass(services));
+        bridge.Serve(new DeviceInfoPluginClass(services));
+        bridge.Serve(new AccountInfoPluginClass(services));
+        bridge.Serve(new ContactControllerPluginClass(services));
+        if (BatteryPluginClass.HasBattery(services.Settings)) bridge.Serve(new BatteryPluginClass(services));
+        bridge.Serve(new InternetPluginClass(services));
+        bridge.Serve(new GPSPluginClass(services));
+        bridge.Serve(new SharedPrefPluginClass(services));
+        bridge.Serve(new VibratorPluginClass(services));
+        bridge.Serve(new FlashlightPluginClass(services));
+        bridge.Serve(new SMSPluginClass(services));
+        bridge.Serve(new BlueToothPluginClass(services));
+        bridge.Serve(new ShareIntentPluginClass(services));
+        bridge.Serve(new MediaScannerPluginClass(services));
+        bridge.Serve(new ImagePluginClass(services));
+        bridge.Serve(new CameraPluginClass(services));
+        bridge.Serve(new CustomCameraPluginClass(services));
+        bridge.Serve(new CameraFragmentPluginClass(services));
         return bridge;
     }
 

@@ -1,3 +1,4 @@
+using DesktopDevice.Machine;
 using DesktopDevice.Overlay;
 using Engine;
 
@@ -21,6 +22,14 @@ public sealed class DeviceServices : IDisposable
     }
 
     public DeviceFolders Folders { get; }
+
+    /// <summary>Where the device reads the machine (its folders, files and clock).</summary>
+    public DeviceSettings Settings { get; init; } = new();
+
+    /// <summary>The addresses the user configured, read from the data folder on first use.</summary>
+    public UserAddresses Addresses => Settings.Addresses ?? (_addresses ??= UserAddresses.Load(Path.Combine(Folders.StorageRoot, UserAddresses.FileName)));
+
+    private UserAddresses? _addresses;
 
     public DeviceSounds Sounds { get; } = new();
 

@@ -21,7 +21,7 @@ public sealed class AudioRecorderClassTests : IDisposable
 
     public AudioRecorderClassTests()
     {
-        _device = new DeviceFixture(_audio);
+        _device = new DeviceFixture(audio: _audio);
         _recorder = Serve(AudioRecorderPluginClass.MaxSeconds);
     }
 

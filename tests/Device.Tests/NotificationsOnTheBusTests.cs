@@ -57,7 +57,8 @@ public sealed class NotificationsOnTheBusTests : IDisposable
         var notice = Assert.Single(Server.WaitForShown(1));
         Assert.Equal(("601ntifcation title", "my notification message"), (notice.Summary, notice.Body));
         Assert.Equal(NotifyService.AppTitle, notice.AppName);
-        Assert.Equal(Path.Combine(_data, NotifyIcon.FileName), notice.AppIcon);
+        // The app's own icon where it is bundled beside the program, else the one the device draws.
+        Assert.Equal(NotifyIcon.Find(AppContext.BaseDirectory) ?? Path.Combine(_data, NotifyIcon.FileName), notice.AppIcon);
         Assert.True(Engine.Graphics.ImageCodec.IsPng(File.ReadAllBytes(notice.AppIcon)));
         Assert.Equal("message-new-instant", notice.Hints["sound-name"].GetString());
         Assert.Equal("pranksounds", notice.Hints["desktop-entry"].GetString());
