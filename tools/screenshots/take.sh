@@ -1,8 +1,9 @@
 #!/usr/bin/env bash
 # Retakes every screenshot in docs/screenshots (or the folder given): the tour through the app (tour.txt), every page
-# of the plugin demo hub with the states the README shows, the desktop device's pop-ups, the recorder without an
-# input device, the custom board with good and bad files, the speak panel speaking and with the keyboard focus, the
-# widgets scene and the main screens at three window sizes. Each part is one run of the app under a virtual display.
+# of the plugin demo hub, the device pages with this machine's answers, the desktop device's pop-ups, the recorder
+# without an input device, the custom board with good and bad files, the speak panel speaking and with the keyboard
+# focus, the widgets scene and the main screens at three window sizes. Each part is one run of the app under a
+# virtual display.
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 out="$(realpath -m "${1:-docs/screenshots}")"
@@ -25,7 +26,7 @@ sed -e "s#OUT#$out#g" -e "s#DUMPS#$work/dumps#g" tools/screenshots/tour.txt > "$
 run tour.txt --frames 1015
 
 # The hub: every page in the order of app/Scenes/DemoHubPages.cs (each group's list, each entry's screen class, that
-# class's Title constant), one screenshot a page named after its title, and a second one where a press shows more.
+# class's Title constant), one screenshot a page named after its title.
 titles=("Contents")
 for list in $(grep -o '[A-Za-z]*Pages\.All' app/Scenes/DemoHubPages.cs | sed 's/\.All//'); do
   file=$(grep -l "public static class $list\b" plugins/*/*.cs)
@@ -34,27 +35,56 @@ for list in $(grep -o '[A-Za-z]*Pages\.All' app/Scenes/DemoHubPages.cs | sed 's/
     titles+=("$(sed -n "/public static class $screen\b/,/Title = /{s/.*Title = \"\(.*\)\";.*/\1/p}" "$source" | head -1)")
   done
 done
-# Title: the widget pressed, the frames waited for its answer, the name the second screenshot adds.
-declare -A extra=(
-  ["Device IDs"]="GetAndroidIdButton 4 pressed"
-  ["Battery"]="GetBatteryLifeButton 4 read"
-  ["Speed check"]="CheckInternetSpeedButton 620 done"
-)
 : > "$work/hub.txt"
 frame=20
 for title in "${titles[@]}"; do
   slug=$(echo "$title" | tr '[:upper:]' '[:lower:]' | sed 's/[^a-z0-9]\+/-/g; s/^-//; s/-$//')
   echo "$frame screenshot $out/demo-hub-$slug.png" >> "$work/hub.txt"
-  if [ -n "${extra[$title]:-}" ]; then
-    read -r widget wait name <<< "${extra[$title]}"
-    echo "$((frame + 2)) press $widget" >> "$work/hub.txt"
-    frame=$((frame + 2 + wait))
-    echo "$frame screenshot $out/demo-hub-$slug-$name.png" >> "$work/hub.txt"
-  fi
   echo "$((frame + 2)) press NextPageButton" >> "$work/hub.txt"
   frame=$((frame + 8))
 done
 run hub.txt --scene demos --frames "$frame"
+
+# The hub's device pages with what this machine answers: each page reached with "›" from the contents (the "Time"
+# page, or one that lies after it), its buttons pressed, the frame saved.
+# device NAME PAGES_AFTER_TIME SIZE STEP...: steps are "FRAME ACTION ..." with frames counted from the page's opening;
+# "N wait" only moves the screenshot to frame N, which follows the last step.
+time_page=$(printf '%s\n' "${titles[@]}" | grep -nx "Time" | cut -d: -f1)
+device() {
+  local name=$1 after=$2 size=$3
+  shift 3
+  local script="device-$name.txt" frame=4 last=0 pages=$((time_page - 1 + after))
+  : > "$work/$script"
+  for ((i = 0; i < pages; i++)); do echo "$((frame + i)) press NextPageButton" >> "$work/$script"; done
+  local start=$((frame + pages + 2))
+  for step in "$@"; do
+    local at=${step%% *}
+    [[ ${step#* } == wait ]] || echo "$((start + at)) ${step#* }" >> "$work/$script"
+    last=$((start + at))
+  done
+  echo "$((last + 1)) screenshot $out/demo-hub-$name.png" >> "$work/$script"
+  run "$script" --scene demos --window "$size" --frames $((last + 2))
+}
+device time-read 0 480x800 "1 press GetTimeButton" "2 press GetPackageButton" "3 press GetVersionButton"
+device device-ids-pressed 1 480x800 "1 press GetAndroidIdButton" "2 press GetSecureAndroidIdButton" "3 press GetTelephonyDeviceIdButton" \
+  "4 press GenerateUniqueIdButton" "5 press CheckSimButton" "6 press GetAdvertisingIdButton" "10 press GetTelephonySimSerialNumberButton"
+device battery-read 4 480x800 "1 press GetBatteryLifeButton"
+device connectivity-read 5 480x800 "1 press CheckMobileConnectionButton" "2 press CheckWifiConnectionButton" "3 press GetWifiIPButton" \
+  "4 press GetWifiSSIDButton" "5 press GetWifiBSSIDButton" "6 press GetWifiRssiButton" "7 press GetWifiSpeedButton"
+device speed-check-done 6 480x800 "1 press CheckInternetSpeedButton" "640 wait"
+device gps-no-fix 7 480x800 "30 press GetLocationButton"
+device share-copied 8 480x800 "1 press ShareTextButton"
+device image-picker-asks 11 480x800 "1 press GetImageButton"
+device camera-none 14 480x800 "1 press OpenCameraButton"
+device sms-not-sent 17 480x800 "1 press MobileNumberInput" "2 type +1 555 0100" "3 press MessageInput" "4 type hello" "5 press SendSMSButton"
+device bluetooth-none 18 480x800 "1 press GetPairedDevicesButton" "2 press ConnectButton" "3 press CheckBlueToothButton"
+# The Bluetooth page, passed on the way, says in a toast that there is no adapter; these wait until it has gone.
+device vibration-shaking 19 480x800 "240 press NormalVibrateButton"
+device flashlight-on 20 480x800 "240 press FlashlightToggleButton"
+device shared-preferences-loaded 21 480x800 "240 press InputStringField" "241 type abc" "242 press InputIntField" "243 type 42" \
+  "244 press SaveButton" "245 press LoadButton"
+device connectivity-read-wide 5 800x560 "120 press CheckWifiConnectionButton" "121 press GetWifiIPButton" "122 press GetWifiSpeedButton"
+device flashlight-on-wide 20 800x560 "240 press FlashlightToggleButton"
 
 # The desktop device's pop-ups, from the native UI page.
 cat > "$work/device.txt" <<STEPS
