@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Hosting;
 using Engine.Ui;
 using Raylib_cs;
 using EngineTexture = Engine.Graphics.Texture2D;
@@ -29,7 +30,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private IReadOnlyList<Canvas>? _pendingCanvases;
     private int _pendingWidth, _pendingHeight, _shownWidth = -1, _shownHeight = -1;
     private int _framesSinceDraw;
-    private double _nextFrameAt;
+    private readonly FramePacer _pacer = new(new RaylibWindowEvents());
 
     private (Vector2 Offset, Engine.Color Overlay) _pendingEffect, _shownEffect;
 
@@ -60,7 +61,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public bool RedrawAlways { get; set; }
 
     /// <summary>Frames per second the window is paced at when a frame is not drawn; 0 for no pacing.</summary>
-    public int TargetFps { get; set; }
+    public int TargetFps
+    {
+        get => _pacer.TargetFps;
+        set => _pacer.TargetFps = value;
+    }
 
     /// <summary>Whether the last frame was left undrawn because it looked the same as the one on screen.</summary>
     public bool LastFrameSkipped { get; private set; }
@@ -114,27 +119,30 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         FreeIdleTextures();
     }
 
-    /// <summary>Shows the drawn frame and takes in the window's events; an undrawn frame only takes the events and keeps the pace.</summary>
+    /// <summary>
+    /// Shows the drawn frame, waits out the frame time and then takes in the window's events (Raylib does all three
+    /// when a frame ends); an undrawn frame only waits, then takes the events.
+    /// </summary>
     public void Present()
     {
         if (LastFrameSkipped && !_drawing)
         {
-            Raylib.PollInputEvents();
-            KeepPace();
+            _pacer.Skipped();
             return;
         }
         Begin();
         Raylib.EndDrawing();
         _drawing = false;
-        _nextFrameAt = Raylib.GetTime() + (TargetFps > 0 ? 1.0 / TargetFps : 0);
+        _pacer.Shown();
     }
 
-    private void KeepPace()
+    private sealed class RaylibWindowEvents : IWindowEvents
     {
-        if (TargetFps <= 0) return;
-        double now = Raylib.GetTime();
-        if (_nextFrameAt > now) Raylib.WaitTime(_nextFrameAt - now);
-        _nextFrameAt = Math.Max(now, _nextFrameAt) + 1.0 / TargetFps;
+        public double Now => Raylib.GetTime();
+
+        public void Wait(double seconds) => Raylib.WaitTime(seconds);
+
+        public void PollEvents() => Raylib.PollInputEvents();
     }
 
     private bool SameAsShown(DrawList list, int width, int height)
