@@ -8,9 +8,11 @@ namespace Engine.Desktop;
 
 /// <summary>
 /// Draws a frame into the window: the bars around the canvas, the widget tree and the GUI commands, from the UI
-/// system's draw list. Textures are uploaded when first drawn and again whenever their version changes. The
-/// frame is presented by <see cref="Present"/>, after the engine's end-of-frame step, so that a screen capture
-/// there still reads the drawn picture.
+/// system's draw list. The picture is kept in a render target of the window's size: a frame draws again only the
+/// areas where its draw list differs from the one on screen (<see cref="RedrawAreas"/>), then copies the target
+/// into the window; a frame that changes nothing is not drawn at all. Textures are uploaded when first drawn and
+/// again whenever their version changes. The frame is presented by <see cref="Present"/>, after the engine's
+/// end-of-frame step, so that a screen capture there still reads the drawn picture.
 /// </summary>
 public sealed class RaylibRenderer : IRenderer, IDisposable
 {
@@ -22,22 +24,25 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly List<EngineTexture> _stale = [];
     private const int RedrawEveryFrames = 30;
 
-    private readonly List<DrawCommand> _shown = [];
-    private readonly List<int> _shownVersions = [];
+    private readonly RedrawAreas _areas;
+    private IReadOnlyList<Rect>? _pendingAreas;
+    private RenderTexture2D _canvas;
+    private Rect? _area;
     private long _frame;
     private bool _drawing;
     private DrawList? _pendingList;
     private IReadOnlyList<Canvas>? _pendingCanvases;
-    private int _pendingWidth, _pendingHeight, _shownWidth = -1, _shownHeight = -1;
+    private int _pendingWidth, _pendingHeight;
     private int _framesSinceDraw;
     private readonly FramePacer _pacer = new(new RaylibWindowEvents());
 
-    private (Vector2 Offset, Engine.Color Overlay) _pendingEffect, _shownEffect;
+    private (Vector2 Offset, Engine.Color Overlay) _pendingEffect;
 
     public RaylibRenderer(RaylibFonts fonts, WindowEffects? effects = null)
     {
         Fonts = fonts;
         Effects = effects ?? new WindowEffects();
+        _areas = new RedrawAreas(fonts);
     }
 
     public RaylibFonts Fonts { get; }
@@ -57,7 +62,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         public long LastUsed;
     }
 
-    /// <summary>Whether every frame is drawn even when it would look the same as the last one (benchmarks).</summary>
+    /// <summary>
+    /// Whether every frame is drawn whole, even when it would look the same as the last one (benchmarks, and the
+    /// picture the areas drawn again are checked against).
+    /// </summary>
     public bool RedrawAlways { get; set; }
 
     /// <summary>Frames per second the window is paced at when a frame is not drawn; 0 for no pacing.</summary>
@@ -80,9 +88,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _pendingWidth = runtime.ScreenWidth;
         _pendingHeight = runtime.ScreenHeight;
         _pendingEffect = (Effects.Offset, Effects.Overlay);
-        // NOTE: an unchanged frame is not drawn again: the window keeps showing it. A redraw still happens at least
-        // twice a second, so that a window uncovered by another one is repainted soon.
-        if (!RedrawAlways && _framesSinceDraw < RedrawEveryFrames && SameAsShown(list, runtime.ScreenWidth, runtime.ScreenHeight))
+        _pendingAreas = _areas.Compare(list.Commands, _pendingWidth, _pendingHeight, _pendingEffect.Offset, _pendingEffect.Overlay);
+        // NOTE: an unchanged frame is not drawn again: the window keeps showing it. It is shown again at least twice
+        // a second, so that a window uncovered by another one is repainted soon.
+        if (!RedrawAlways && _framesSinceDraw < RedrawEveryFrames && _pendingAreas is { Count: 0 })
         {
             LastFrameSkipped = true;
             _framesSinceDraw++;
@@ -101,10 +110,24 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         LastFrameSkipped = false;
         _framesSinceDraw = 0;
-        Begin();
         var list = _pendingList!;
         Fonts.ReleaseUnusedPages();
         Fonts.FlushUploads();
+        // NOTE: a whole frame is drawn into the kept picture too, not straight into the window: the window's own
+        // buffer rounds some fractional edges a little differently, and a frame must look the same either way.
+        var areas = KeepCanvas() && !RedrawAlways ? _pendingAreas : null;
+        Raylib.BeginTextureMode(_canvas);
+        if (areas is null) DrawWhole(list);
+        else foreach (var area in areas) DrawArea(list, area);
+        Raylib.EndTextureMode();
+        Begin();
+        ShowCanvas();
+        _areas.Commit();
+        FreeIdleTextures();
+    }
+
+    private void DrawWhole(DrawList list)
+    {
         int first = ClearBehind(list, _pendingCanvases!, _pendingWidth, _pendingHeight);
         var (offset, overlay) = _pendingEffect;
         if (offset != Vector2.Zero)
@@ -115,8 +138,38 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Draw(list, first);
         if (offset != Vector2.Zero) Rlgl.PopMatrix();
         if (overlay.A > 0) Raylib.DrawRectangle(0, 0, _pendingWidth, _pendingHeight, ToRaylib(overlay));
-        Remember(list, _pendingWidth, _pendingHeight);
-        FreeIdleTextures();
+    }
+
+    /// <summary>Draws the whole list again inside one area: everything else there is covered, so the pixels come out as in a whole frame.</summary>
+    private void DrawArea(DrawList list, Rect area)
+    {
+        // Areas are only drawn without an offset (a moved frame is drawn whole), so they are in window pixels.
+        _area = area;
+        ApplyClip();
+        DrawWhole(list);
+        _area = null;
+        Raylib.EndScissorMode();
+    }
+
+    /// <summary>Makes the render target the picture is kept in, again when the window's size changed; false when it is new.</summary>
+    private bool KeepCanvas()
+    {
+        if (_canvas.Id != 0 && _canvas.Texture.Width == _pendingWidth && _canvas.Texture.Height == _pendingHeight) return true;
+        if (_canvas.Id != 0) Raylib.UnloadRenderTexture(_canvas);
+        _canvas = Raylib.LoadRenderTexture(_pendingWidth, _pendingHeight);
+        return false;
+    }
+
+    /// <summary>Copies the kept picture into the window as it is: no blending, so its every pixel lands unchanged.</summary>
+    private void ShowCanvas()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        // NOTE: a render target is upside down for Raylib's drawing: the negative height turns it the right way up.
+        var source = new Rectangle(0, 0, _canvas.Texture.Width, -_canvas.Texture.Height);
+        Raylib.DrawTextureRec(_canvas.Texture, source, Vector2.Zero, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     /// <summary>
@@ -143,34 +196,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         public void Wait(double seconds) => Raylib.WaitTime(seconds);
 
         public void PollEvents() => Raylib.PollInputEvents();
-    }
-
-    private bool SameAsShown(DrawList list, int width, int height)
-    {
-        if (width != _shownWidth || height != _shownHeight || _pendingEffect != _shownEffect) return false;
-        var commands = list.Commands;
-        if (commands.Count != _shown.Count) return false;
-        for (int i = 0; i < commands.Count; i++)
-        {
-            var c = commands[i];
-            if (c != _shown[i]) return false;
-            if (c.Texture is { } t && t.Version != _shownVersions[i]) return false;
-        }
-        return true;
-    }
-
-    private void Remember(DrawList list, int width, int height)
-    {
-        _shown.Clear();
-        _shownVersions.Clear();
-        foreach (var c in list.Commands)
-        {
-            _shown.Add(c);
-            _shownVersions.Add(c.Texture?.Version ?? 0);
-        }
-        _shownWidth = width;
-        _shownHeight = height;
-        _shownEffect = _pendingEffect;
     }
 
     private void Begin()
@@ -227,9 +252,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         _clips.Clear();
         var commands = list.Commands;
+        var bounds = _areas.PendingBounds;
         for (int i = first; i < commands.Count; i++)
         {
             var c = commands[i];
+            // Inside an area, what cannot touch it is left out (the scissor would discard it anyway).
+            if (_area is { } area && c.Kind is not (DrawKind.PushClip or DrawKind.PopClip) && !Touches(bounds[i], area)) continue;
             switch (c.Kind)
             {
                 case DrawKind.Rect:
@@ -258,20 +286,38 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (_clips.Count > 0)
         {
             _clips.Clear();
-            Raylib.EndScissorMode();
+            ApplyClip();
         }
     }
 
+    private static bool Touches(Rect a, Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+
+    /// <summary>Limits drawing to the innermost clip, and to the area being drawn again, if any.</summary>
     private void ApplyClip()
     {
         Raylib.EndScissorMode();
-        if (_clips.Count == 0) return;
+        if (_clips.Count == 0 && _area is null) return;
+        if (_clips.Count == 0)
+        {
+            var a = _area!.Value;
+            Raylib.BeginScissorMode((int)a.X, (int)a.Y, (int)a.Width, (int)a.Height);
+            return;
+        }
         var r = _clips[^1];
         // The scissor is in window pixels, not moved by the offset the drawing is moved by.
         var offset = _pendingEffect.Offset;
         r = r with { X = r.X + offset.X, Y = r.Y + offset.Y };
         int x = (int)MathF.Floor(r.X), y = (int)MathF.Floor(r.Y);
-        Raylib.BeginScissorMode(x, y, Math.Max(0, (int)MathF.Ceiling(r.XMax) - x), Math.Max(0, (int)MathF.Ceiling(r.YMax) - y));
+        int x1 = (int)MathF.Ceiling(r.XMax), y1 = (int)MathF.Ceiling(r.YMax);
+        if (_area is { } area)
+        {
+            // Areas are whole pixels, so cutting the clip's pixels to them keeps exactly the pixels of both.
+            x = Math.Max(x, (int)area.X);
+            y = Math.Max(y, (int)area.Y);
+            x1 = Math.Min(x1, (int)area.XMax);
+            y1 = Math.Min(y1, (int)area.YMax);
+        }
+        Raylib.BeginScissorMode(x, y, Math.Max(0, x1 - x), Math.Max(0, y1 - y));
     }
 
     private static Rectangle ToRaylib(Rect r) => new(r.X, r.Y, r.Width, r.Height);
@@ -373,6 +419,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void Dispose()
     {
+        if (_canvas.Id != 0) Raylib.UnloadRenderTexture(_canvas);
+        _canvas = default;
         foreach (var up in _textures.Values)
         {
             if (up.Texture.Id != 0) Raylib.UnloadTexture(up.Texture);
