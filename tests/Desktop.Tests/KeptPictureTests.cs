@@ -1,0 +1,88 @@
+using Engine.Graphics;
+
+namespace Desktop.Tests;
+
+/// <summary>
+/// The renderer keeps its picture and draws again only the areas that changed; every screenshot must match, pixel for
+/// pixel, the same frame of a run that draws every frame whole (--redraw-always).
+/// </summary>
+public sealed class KeptPictureTests : IDisposable
+{
+    // One program folder each, so that the whole run starts from the same stored state (advert count) as the kept one.
+    private readonly ProgramRun _kept = new(), _whole = new();
+
+    public void Dispose()
+    {
+        _kept.Dispose();
+        _whole.Dispose();
+    }
+
+    [DisplayFact]
+    public void Tour_EveryScreenshot_MatchesTheWholeRedraw()
+    {
+        string tour = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "tour.txt"));
+        var shots = Compare("--fixed-dt", "0.0166667", "--frames", "1015", "--script", tour);
+
+        Assert.Equal(10, shots);
+    }
+
+    [DisplayFact]
+    public void MovingNoteProgressShakeAndFlash_EveryFewFrames_MatchTheWholeRedraw()
+    {
+        // The motion scene's shake runs over frames 120-149 and its flash over 180-209; the note and the bar always move.
+        var frames = Enumerable.Range(0, 40).Select(i => 2 + i * 6).Concat([149, 150, 151, 209, 210, 211]).Order();
+        string script = string.Join("\n", frames.Select(f => $"{f} screenshot OUT/motion-{f}.png"));
+        var shots = Compare("--scene", "bench-motion", "--fixed-dt", "0.0166667", "--frames", "245", "--script", script);
+
+        Assert.Equal(46, shots);
+    }
+
+    /// <summary>Runs the script kept and whole, each into a folder of its own; compares the screenshots; returns how many.</summary>
+    private int Compare(params string[] args)
+    {
+        int i = Array.IndexOf(args, "--script");
+        string script = args[i + 1];
+        var programs = new[] { _kept, _whole };
+        var folders = programs.Select(p => Path.Combine(p.DataHome, "shots")).ToArray();
+        for (int k = 0; k < 2; k++)
+        {
+            string folder = folders[k];
+            Directory.CreateDirectory(folder);
+            string path = Path.Combine(folder, "script.txt");
+            File.WriteAllText(path, script.Replace("OUT", folder).Replace("DUMPS", folder));
+            var run = args.ToArray();
+            run[i + 1] = path;
+            if (programs[k] == _whole) run = [.. run, "--redraw-always"];
+            var (code, stdout, stderr) = programs[k].Run(run);
+            Assert.True(code == 0, $"exit code {code}\n{stdout}\n{stderr}");
+        }
+        var names = Directory.GetFiles(folders[0], "*.png").Select(Path.GetFileName).Order().ToArray();
+        foreach (var name in names) AssertSamePixels(Path.Combine(folders[0], name!), Path.Combine(folders[1], name!));
+        return names.Length;
+    }
+
+    private static void AssertSamePixels(string kept, string whole)
+    {
+        Assert.True(File.Exists(whole), $"the whole redraw has no {Path.GetFileName(whole)}");
+        var a = Decode(kept);
+        var b = Decode(whole);
+        Assert.Equal((b.Width, b.Height), (a.Width, a.Height));
+        var pa = a.GetPixels32();
+        var pb = b.GetPixels32();
+        int differing = 0, first = -1;
+        for (int p = 0; p < pa.Length; p++)
+        {
+            if (pa[p] == pb[p]) continue;
+            differing++;
+            if (first < 0) first = p;
+        }
+        if (differing > 0)
+            Assert.Fail($"{Path.GetFileName(kept)}: {differing} pixels differ from the whole redraw, the first at ({first % a.Width}, {first / a.Width}): {pa[first]} instead of {pb[first]}");
+    }
+
+    private static Texture2D Decode(string path)
+    {
+        Assert.True(ImageCodec.TryDecode(File.ReadAllBytes(path), out var texture, out string error), $"{path}: {error}");
+        return texture;
+    }
+}
