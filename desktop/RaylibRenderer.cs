@@ -8,9 +8,10 @@ namespace Engine.Desktop;
 
 /// <summary>
 /// Draws a frame into the window: the bars around the canvas, the widget tree and the GUI commands, from the UI
-/// system's draw list. The picture is kept in a render target of the window's size: a frame draws again only the
-/// areas where its draw list differs from the one on screen (<see cref="RedrawAreas"/>), then copies the target
-/// into the window; a frame that changes nothing is not drawn at all. Textures are uploaded when first drawn and
+/// system's draw list. Where the window can show parts of its back buffer (<see cref="GlxSubBufferCopy"/>), the
+/// back buffer is never swapped and keeps the picture: a frame draws and shows again only the areas where its draw
+/// list differs from the one on screen (<see cref="RedrawAreas"/>). Elsewhere a changed frame is drawn whole and
+/// swapped in. A frame that changes nothing is not drawn at all. Textures are uploaded when first drawn and
 /// again whenever their version changes. The frame is presented by <see cref="Present"/>, after the engine's
 /// end-of-frame step, so that a screen capture there still reads the drawn picture.
 /// </summary>
@@ -26,7 +27,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     private readonly RedrawAreas _areas;
     private IReadOnlyList<Rect>? _pendingAreas;
-    private RenderTexture2D _canvas;
+    private readonly List<Rect> _showAreas = [];
     private Rect? _area;
     private long _frame;
     private bool _drawing;
@@ -34,7 +35,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private IReadOnlyList<Canvas>? _pendingCanvases;
     private int _pendingWidth, _pendingHeight;
     private int _framesSinceDraw;
-    private readonly FramePacer _pacer = new(new RaylibWindowEvents());
+    private readonly FramePacer _pacer;
 
     private (Vector2 Offset, Engine.Color Overlay) _pendingEffect;
 
@@ -43,6 +44,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Fonts = fonts;
         Effects = effects ?? new WindowEffects();
         _areas = new RedrawAreas(fonts);
+        _pacer = new FramePacer(new RaylibWindowEvents(this));
     }
 
     public RaylibFonts Fonts { get; }
@@ -113,15 +115,13 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var list = _pendingList!;
         Fonts.ReleaseUnusedPages();
         Fonts.FlushUploads();
-        // NOTE: a whole frame is drawn into the kept picture too, not straight into the window: the window's own
-        // buffer rounds some fractional edges a little differently, and a frame must look the same either way.
-        var areas = KeepCanvas() && !RedrawAlways ? _pendingAreas : null;
-        Raylib.BeginTextureMode(_canvas);
+        // NOTE: only a back buffer that is never swapped keeps the frame on screen, to draw just the changed areas over.
+        var areas = RedrawAlways || !GlxSubBufferCopy.Available ? null : _pendingAreas;
+        Begin();
         if (areas is null) DrawWhole(list);
         else foreach (var area in areas) DrawArea(list, area);
-        Raylib.EndTextureMode();
-        Begin();
-        ShowCanvas();
+        _showAreas.Clear();
+        if (areas is not null) _showAreas.AddRange(areas);
         _areas.Commit();
         FreeIdleTextures();
     }
@@ -151,49 +151,42 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Raylib.EndScissorMode();
     }
 
-    /// <summary>Makes the render target the picture is kept in, again when the window's size changed; false when it is new.</summary>
-    private bool KeepCanvas()
-    {
-        if (_canvas.Id != 0 && _canvas.Texture.Width == _pendingWidth && _canvas.Texture.Height == _pendingHeight) return true;
-        if (_canvas.Id != 0) Raylib.UnloadRenderTexture(_canvas);
-        _canvas = Raylib.LoadRenderTexture(_pendingWidth, _pendingHeight);
-        return false;
-    }
-
-    /// <summary>Copies the kept picture into the window as it is: no blending, so its every pixel lands unchanged.</summary>
-    private void ShowCanvas()
-    {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        // NOTE: a render target is upside down for Raylib's drawing: the negative height turns it the right way up.
-        var source = new Rectangle(0, 0, _canvas.Texture.Width, -_canvas.Texture.Height);
-        Raylib.DrawTextureRec(_canvas.Texture, source, Vector2.Zero, Raylib_cs.Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
-    }
-
     /// <summary>
-    /// Shows the drawn frame, waits out the frame time and then takes in the window's events (Raylib does all three
-    /// when a frame ends); an undrawn frame only waits, then takes the events.
+    /// Waits out the frame time, then shows the drawn frame and takes in the window's events; an undrawn frame only
+    /// waits, then takes the events. Raylib's own pacing is off (its wait spins for the last part of every frame).
     /// </summary>
     public void Present()
     {
-        if (LastFrameSkipped && !_drawing)
-        {
-            _pacer.Skipped();
-            return;
-        }
-        Begin();
-        Raylib.EndDrawing();
+        bool drawn = !LastFrameSkipped || _drawing;
+        if (drawn) Begin();
+        _pacer.Present(drawn);
         _drawing = false;
-        _pacer.Shown();
     }
 
-    private sealed class RaylibWindowEvents : IWindowEvents
+    /// <summary>
+    /// Shows the drawn frame: where the window can show parts of its back buffer, only the areas drawn again (the whole
+    /// window after a whole frame), without a swap, so the back buffer keeps the picture; otherwise by swapping.
+    /// </summary>
+    private void ShowFrame()
+    {
+        if (!GlxSubBufferCopy.Available)
+        {
+            Raylib.EndDrawing();
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        if (_showAreas.Count == 0) GlxSubBufferCopy.Copy(0, 0, _pendingWidth, _pendingHeight, _pendingHeight);
+        foreach (var a in _showAreas) GlxSubBufferCopy.Copy((int)a.X, (int)a.Y, (int)a.Width, (int)a.Height, _pendingHeight);
+        Raylib.PollInputEvents();
+    }
+
+    private sealed class RaylibWindowEvents(RaylibRenderer renderer) : IWindowEvents
     {
         public double Now => Raylib.GetTime();
 
-        public void Wait(double seconds) => Raylib.WaitTime(seconds);
+        public void Wait(double seconds) => Thread.Sleep(TimeSpan.FromSeconds(seconds));
+
+        public void Show() => renderer.ShowFrame();
 
         public void PollEvents() => Raylib.PollInputEvents();
     }
@@ -419,8 +412,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void Dispose()
     {
-        if (_canvas.Id != 0) Raylib.UnloadRenderTexture(_canvas);
-        _canvas = default;
         foreach (var up in _textures.Values)
         {
             if (up.Texture.Id != 0) Raylib.UnloadTexture(up.Texture);

@@ -44,30 +44,37 @@ public sealed class FramePacerTests : IDisposable
     }
 
     [Fact]
-    public void Pacer_WaitsOutTheFrameFromTheLastShownOne_ThenPolls()
+    public void Pacer_WaitsOutEachFrame_ThenShowsOrPolls()
     {
-        var events = new RecordingEvents();
+        var events = new RecordingEvents { Time = 10.0 };
         var pacer = new FramePacer(events) { TargetFps = 50 };
 
-        events.Time = 10.0;
-        pacer.Shown();
-        events.Time = 10.005;
-        pacer.Skipped();
-        pacer.Skipped();
+        pacer.Present(drawn: true);
+        events.Time += 0.005;
+        pacer.Present(drawn: false);
+        events.Time += 0.001;
+        pacer.Present(drawn: true);
 
-        Assert.Equal(["wait 0.015", "poll", "wait 0.020", "poll"], events.Calls);
+        Assert.Equal(["show", "wait 0.015", "poll", "wait 0.019", "show"], events.Calls);
     }
 
     [Fact]
-    public void Pacer_Unpaced_OnlyPolls()
+    public void Pacer_AfterALateFrame_PacesFromNow_AndUnpacedNeverWaits()
     {
-        var events = new RecordingEvents();
-        var pacer = new FramePacer(events);
+        var events = new RecordingEvents { Time = 10.0 };
+        var pacer = new FramePacer(events) { TargetFps = 50 };
+        pacer.Present(drawn: true);
+        events.Time += 0.1;
+        pacer.Present(drawn: true);
+        events.Time += 0.005;
+        pacer.Present(drawn: true);
+        Assert.Equal(["show", "show", "wait 0.015", "show"], events.Calls);
 
-        pacer.Shown();
-        pacer.Skipped();
-
-        Assert.Equal(["poll"], events.Calls);
+        var unpaced = new RecordingEvents();
+        var free = new FramePacer(unpaced);
+        free.Present(drawn: true);
+        free.Present(drawn: false);
+        Assert.Equal(["show", "poll"], unpaced.Calls);
     }
 
     private sealed class RecordingEvents : IWindowEvents
@@ -84,11 +91,13 @@ public sealed class FramePacerTests : IDisposable
             Time += seconds;
         }
 
+        public void Show() => Calls.Add("show");
+
         public void PollEvents() => Calls.Add("poll");
     }
 
     /// <summary>
-    /// A window that draws only its first frame and paces the others with the <see cref="FramePacer"/>; its event system gets a
+    /// A window that draws only its first frame, paced by the <see cref="FramePacer"/>; its event system gets a
     /// click (press and release at the button's centre) while it waits after frame <see cref="ClickDuringWaitOf"/>.
     /// Events reach the input queue only once polled, as with a real window system.
     /// </summary>
@@ -120,16 +129,8 @@ public sealed class FramePacerTests : IDisposable
         {
             _presented++;
             _time += 0.002;
-            // The first frame is drawn and shown (the window system takes the events as it shows it); the rest are not.
-            if (_presented == 1)
-            {
-                PollEvents();
-                _pacer.Shown();
-            }
-            else
-            {
-                _pacer.Skipped();
-            }
+            // The first frame is drawn and shown; the rest look the same and are not.
+            _pacer.Present(drawn: _presented == 1);
         }
 
         public void Wait(double seconds)
@@ -142,6 +143,8 @@ public sealed class FramePacerTests : IDisposable
             }
             _time += seconds;
         }
+
+        public void Show() => PollEvents();
 
         public void PollEvents()
         {
