@@ -74,7 +74,8 @@ public static class Program
                 stats.FramePresented();
                 continue;
             }
-            if (mode == "click" && Raylib.IsMouseButtonPressed(MouseButton.Left) && Raylib.CheckCollisionPointRec(Raylib.GetMousePosition(), ClickButton))
+            // A click plays on the release, as the app's buttons do.
+            if (mode == "click" && Raylib.IsMouseButtonReleased(MouseButton.Left) && Raylib.CheckCollisionPointRec(Raylib.GetMousePosition(), ClickButton))
                 Raylib.PlaySound(sound);
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Background);
