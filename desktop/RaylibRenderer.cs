@@ -28,6 +28,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly RedrawAreas _areas;
     private IReadOnlyList<Rect>? _pendingAreas;
     private readonly List<Rect> _showAreas = [];
+    private bool _kept;
+    private (int Width, int Height) _presentedSize;
     private Rect? _area;
     private long _frame;
     private bool _drawing;
@@ -115,8 +117,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var list = _pendingList!;
         Fonts.ReleaseUnusedPages();
         Fonts.FlushUploads();
-        // NOTE: only a back buffer that is never swapped keeps the frame on screen, to draw just the changed areas over.
-        var areas = RedrawAlways || !GlxSubBufferCopy.Available ? null : _pendingAreas;
+        // NOTE: only a back buffer that was not swapped keeps the frame on screen, to draw just the changed areas over.
+        var areas = RedrawAlways || !_kept ? null : _pendingAreas;
         Begin();
         if (areas is null) DrawWhole(list);
         else foreach (var area in areas) DrawArea(list, area);
@@ -169,11 +171,18 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// </summary>
     private void ShowFrame()
     {
-        if (!GlxSubBufferCopy.Available)
+        var size = (_pendingWidth, _pendingHeight);
+        bool resized = size != _presentedSize;
+        _presentedSize = size;
+        // NOTE: a frame of a new size is swapped in: the swap is what gives the back buffer its new size, and copying
+        // from one of the old size fails. Its content counts as lost, so the next frame is drawn whole.
+        if (!GlxSubBufferCopy.Available || resized)
         {
             Raylib.EndDrawing();
+            _kept = false;
             return;
         }
+        _kept = true;
         Rlgl.DrawRenderBatchActive();
         if (_showAreas.Count == 0) GlxSubBufferCopy.Copy(0, 0, _pendingWidth, _pendingHeight, _pendingHeight);
         foreach (var a in _showAreas) GlxSubBufferCopy.Copy((int)a.X, (int)a.Y, (int)a.Width, (int)a.Height, _pendingHeight);
