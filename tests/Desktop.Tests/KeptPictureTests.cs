@@ -37,8 +37,45 @@ public sealed class KeptPictureTests : IDisposable
         Assert.Equal(46, shots);
     }
 
+    [DisplayFact]
+    public void AfterTheWindowIsResizedTwice_TheFramesStillMatchTheWholeRedraw()
+    {
+        // The window is resized while the motion scene runs (at about frame 20), so later frames draw at another scale.
+        string script = string.Join("\n", new[] { 150, 151, 200, 236, 280 }.Select(f => $"{f} screenshot OUT/resized-{f}.png"));
+        var shots = Compare(Resize, "--scene", "bench-motion", "--fixed-dt", "0.0166667", "--frames", "290", "--script", script);
+
+        Assert.Equal(5, shots);
+        Assert.Equal((640, 1000), Size(Path.Combine(_kept.DataHome, "shots", "resized-280.png")));
+    }
+
+    /// <summary>Resizes the program's window with xdotool (real X requests), first to 700x900, then to 640x1000.</summary>
+    private static void Resize(int pid)
+    {
+        string window = Xdotool("search", "--sync", "--onlyvisible", "--pid", pid.ToString(), "--name", "Prank Sounds").Split('\n')[0];
+        Xdotool("windowsize", "--sync", window, "700", "900");
+        Xdotool("windowsize", "--sync", window, "640", "1000");
+    }
+
+    private static string Xdotool(params string[] args)
+    {
+        var start = new System.Diagnostics.ProcessStartInfo("xdotool") { RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var process = System.Diagnostics.Process.Start(start)!;
+        string output = process.StandardOutput.ReadToEnd();
+        Assert.True(process.WaitForExit(20_000) && process.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed");
+        return output.Trim();
+    }
+
+    private static (int, int) Size(string png)
+    {
+        var t = Decode(png);
+        return (t.Width, t.Height);
+    }
+
+    private int Compare(params string[] args) => Compare(null, args);
+
     /// <summary>Runs the script kept and whole, each into a folder of its own; compares the screenshots; returns how many.</summary>
-    private int Compare(params string[] args)
+    private int Compare(Action<int>? whileRunning, params string[] args)
     {
         int i = Array.IndexOf(args, "--script");
         string script = args[i + 1];
@@ -53,7 +90,7 @@ public sealed class KeptPictureTests : IDisposable
             var run = args.ToArray();
             run[i + 1] = path;
             if (programs[k] == _whole) run = [.. run, "--redraw-always"];
-            var (code, stdout, stderr) = programs[k].Run(run);
+            var (code, stdout, stderr) = whileRunning is null ? programs[k].Run(run) : programs[k].RunWhile(whileRunning, run);
             Assert.True(code == 0, $"exit code {code}\n{stdout}\n{stderr}");
         }
         var names = Directory.GetFiles(folders[0], "*.png").Select(Path.GetFileName).Order().ToArray();

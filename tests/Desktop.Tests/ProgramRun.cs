@@ -29,8 +29,13 @@ internal sealed class ProgramRun : IDisposable
 
     public (int ExitCode, string StdOut, string StdErr) Run(params string[] args) => RunWithout([], args);
 
+    /// <summary>Runs the program; <paramref name="whileRunning"/> gets its process id as soon as it has started.</summary>
+    public (int ExitCode, string StdOut, string StdErr) RunWhile(Action<int> whileRunning, params string[] args) => RunWithout([], args, whileRunning);
+
     /// <summary>Runs the program with the named environment variables removed.</summary>
-    public (int ExitCode, string StdOut, string StdErr) RunWithout(string[] removedVariables, params string[] args)
+    public (int ExitCode, string StdOut, string StdErr) RunWithout(string[] removedVariables, params string[] args) => RunWithout(removedVariables, args, null);
+
+    private (int ExitCode, string StdOut, string StdErr) RunWithout(string[] removedVariables, string[] args, Action<int>? whileRunning)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -48,6 +53,7 @@ internal sealed class ProgramRun : IDisposable
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
+        whileRunning?.Invoke(process.Id);
         if (!process.WaitForExit(TimeSpan.FromSeconds(120)))
         {
             process.Kill(entireProcessTree: true);
