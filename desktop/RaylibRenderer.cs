@@ -72,7 +72,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// </summary>
     public bool RedrawAlways { get; set; }
 
-    /// <summary>Frames per second the window is paced at when a frame is not drawn; 0 for no pacing.</summary>
+    /// <summary>Frames per second the window is paced at; 0 for no pacing.</summary>
     public int TargetFps
     {
         get => _pacer.TargetFps;
@@ -184,9 +184,19 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
         _kept = true;
         Rlgl.DrawRenderBatchActive();
-        if (_showAreas.Count == 0) GlxSubBufferCopy.Copy(0, 0, _pendingWidth, _pendingHeight, _pendingHeight);
-        foreach (var a in _showAreas) GlxSubBufferCopy.Copy((int)a.X, (int)a.Y, (int)a.Width, (int)a.Height, _pendingHeight);
+        if (_showAreas.Count == 0) CopyToWindow(new Rect(0, 0, _pendingWidth, _pendingHeight));
+        foreach (var a in _showAreas) CopyToWindow(a);
         Raylib.PollInputEvents();
+    }
+
+    /// <summary>Copies an area (window pixels) of the back buffer to the window, in the buffer's own pixels where they differ (HiDPI).</summary>
+    private void CopyToWindow(Rect area)
+    {
+        int renderWidth = Raylib.GetRenderWidth(), renderHeight = Raylib.GetRenderHeight();
+        float sx = renderWidth / (float)Math.Max(1, _pendingWidth), sy = renderHeight / (float)Math.Max(1, _pendingHeight);
+        int x = (int)MathF.Floor(area.X * sx), y = (int)MathF.Floor(area.Y * sy);
+        int x1 = Math.Min(renderWidth, (int)MathF.Ceiling(area.XMax * sx)), y1 = Math.Min(renderHeight, (int)MathF.Ceiling(area.YMax * sy));
+        GlxSubBufferCopy.Copy(x, y, x1 - x, y1 - y, renderHeight);
     }
 
     private sealed class RaylibWindowEvents(RaylibRenderer renderer) : IWindowEvents
