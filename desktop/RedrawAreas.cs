@@ -29,6 +29,7 @@ public sealed class RedrawAreas(ITextMeasurer text)
     private readonly List<Rect> _pendingBounds = [];
     private (int Width, int Height, Vector2 Offset, Color Overlay) _pendingView;
     private readonly List<Rect> _areas = [];
+    private readonly Stack<Rect> _clipStack = new();
 
     /// <summary>The window area each command of the last compared list can touch (empty for clip commands).</summary>
     public IReadOnlyList<Rect> PendingBounds => _pendingBounds;
@@ -154,7 +155,8 @@ public sealed class RedrawAreas(ITextMeasurer text)
     {
         bounds.Clear();
         var window = new Rect(0, 0, width, height);
-        var clips = new Stack<Rect>();
+        var clips = _clipStack;
+        clips.Clear();
         var clip = window;
         foreach (var c in commands)
         {
