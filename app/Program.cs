@@ -28,6 +28,8 @@ public static class Program
         ReferenceResolution = new Vector2(480, 800),
         WindowWidth = 480,
         WindowHeight = 800,
+        // The icon the launcher entry shows too (installed under the icon theme's name "pranksounds").
+        IconPath = Path.Combine(AppContext.BaseDirectory, "assets", "icons", "pranksounds-64.png"),
         Java = options => DeviceFor(options.Device),
     };
 

@@ -17,7 +17,7 @@ public static class DesktopHost
 public sealed class RaylibBackend : IHostBackend
 {
     private BenchStats? _stats;
-    private DeferredAudioDevice? _audio;
+    private ReopeningAudioDevice? _audio;
     private readonly RaylibWindow _window = new();
     private bool _presented;
 
@@ -34,8 +34,8 @@ public sealed class RaylibBackend : IHostBackend
         var fonts = new RaylibFonts(Path.Combine(AppContext.BaseDirectory, "Fonts"));
         var renderer = new RaylibRenderer(fonts, effects) { RedrawAlways = options.RedrawAlways };
         _window.Renderer = renderer;
-        // No sound card is no reason not to run: the device falls back to a silent one.
-        _audio = new DeferredAudioDevice(RaylibAudioDevice.OpenOrSilent);
+        // No sound card is no reason not to run: the device falls back to a silent one and tries again later.
+        _audio = new ReopeningAudioDevice(RaylibAudioDevice.TryOpen);
         return new Platform
         {
             Window = _window,
@@ -56,7 +56,7 @@ public sealed class RaylibBackend : IHostBackend
     public bool Open(PlatformRequest request, out string? error)
     {
         error = null;
-        if (_window.Open(request.App.Title, request.App.WindowWidth, request.App.WindowHeight, request.Options.UnlimitedFrameRate)) return true;
+        if (_window.Open(request.App.Title, request.App.WindowWidth, request.App.WindowHeight, request.Options.UnlimitedFrameRate, request.Placement, request.App.IconPath)) return true;
         error = $"could not open a window (is a display available? DISPLAY={Environment.GetEnvironmentVariable("DISPLAY") ?? "unset"}).";
         return false;
     }

@@ -47,6 +47,11 @@ public sealed class RaylibInput(IClipboard clipboard, DroppedFiles drops) : IInp
         if (wheel != 0) queue.Wheel(wheel);
 
         bool control = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        if (Raylib.IsKeyPressed(KeyboardKey.Tab) || Raylib.IsKeyPressedRepeat(KeyboardKey.Tab))
+        {
+            bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+            queue.KeyDown(shift ? Key.BackTab : Key.Tab);
+        }
         foreach (var (raylibKey, key, repeats) in Keys)
         {
             if (Raylib.IsKeyPressed(raylibKey) || (repeats && Raylib.IsKeyPressedRepeat(raylibKey))) queue.KeyDown(key);

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Raylib_cs;
 
 namespace Engine.Desktop;
@@ -14,10 +15,12 @@ public sealed class RaylibWindow : IHostWindow
     public RaylibRenderer? Renderer { get; set; }
 
     /// <summary>
-    /// Opens the window and paces frames at the monitor's refresh rate (60 when it reports none), or runs unpaced
-    /// with <paramref name="unlimitedFrameRate"/>; false when no window can be opened (no display).
+    /// Opens the window where <paramref name="placement"/> says (moved onto the screen if it is off it), or on a
+    /// first start at the app's size times the display's scale, fitted to the screen and centred; paces frames at
+    /// the monitor's refresh rate (60 when it reports none), or runs unpaced with <paramref name="unlimitedFrameRate"/>.
+    /// False when no window can be opened (no display).
     /// </summary>
-    public bool Open(string title, int width, int height, bool unlimitedFrameRate = false)
+    public bool Open(string title, int width, int height, bool unlimitedFrameRate = false, WindowPlacement? placement = null, string? iconPath = null)
     {
         // NOTE: without any display Raylib's window set-up ends the process instead of failing; ask first.
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
@@ -30,7 +33,13 @@ public sealed class RaylibWindow : IHostWindow
         Raylib.InitWindow(width, height, title);
         if (!Raylib.IsWindowReady()) return false;
         _open = true;
-        Raylib.SetWindowMinSize(240, 400);
+        Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+        ScaleFactor = DisplayScale();
+        var screen = MonitorArea();
+        var place = placement?.FitOn(screen) ?? WindowPlacement.FirstStart(width, height, screen, ScaleFactor);
+        Raylib.SetWindowSize(place.Width, place.Height);
+        Raylib.SetWindowPosition(place.X, place.Y);
+        if (iconPath is not null && File.Exists(iconPath)) ShowIcon(iconPath);
         // Escape belongs to the scene (it goes back), not to the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         int rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
@@ -45,6 +54,58 @@ public sealed class RaylibWindow : IHostWindow
     {
         // NOTE: Raylib's warnings include harmless font notes (tall accented capitals); only errors are shown.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+    }
+
+    /// <summary>
+    /// The display's scale factor: the window system's content scale (Xft.dpi on X11), or GDK_SCALE where the desktop
+    /// sets that and the window system says less; 1 before the window opens.
+    /// </summary>
+    public float ScaleFactor { get; private set; } = 1f;
+
+    public WindowPlacement? Placement
+    {
+        get
+        {
+            if (!_open) return null;
+            var at = Raylib.GetWindowPosition();
+            return new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        }
+    }
+
+    public void BringToFront()
+    {
+        if (!_open) return;
+        if (Raylib.IsWindowMinimized()) Raylib.RestoreWindow();
+        Raylib.SetWindowFocused();
+        Log.Info("A second start asked for the window; it is brought to the front.");
+    }
+
+    private static void ShowIcon(string path)
+    {
+        var image = Raylib.LoadImage(path);
+        if (!Raylib.IsImageValid(image)) return;
+        // NOTE: the window system wants 8-bit RGBA; the icon's PNG may be stored otherwise.
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
+    }
+
+    private static float DisplayScale()
+    {
+        float content = Raylib.GetWindowScaleDPI().X;
+        float desktop = float.TryParse(Environment.GetEnvironmentVariable("GDK_SCALE"), System.Globalization.NumberStyles.Float,
+            System.Globalization.CultureInfo.InvariantCulture, out float g) ? g : 0;
+        float scale = Math.Max(content, desktop);
+        return scale is >= 0.5f and <= 8f ? scale : 1f;
+    }
+
+    /// <summary>The rectangle of the monitor the window opened on, in screen pixels.</summary>
+    private static Rect MonitorArea()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        var at = Raylib.GetMonitorPosition(monitor);
+        int w = Raylib.GetMonitorWidth(monitor), h = Raylib.GetMonitorHeight(monitor);
+        return w > 0 && h > 0 ? new Rect(at.X, at.Y, w, h) : new Rect(0, 0, 1920, 1080);
     }
 
     /// <summary>Frames per second the loop is paced at; 0 when unpaced.</summary>

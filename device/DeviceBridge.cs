@@ -1,4 +1,7 @@
 using DesktopDevice.JavaClasses;
+using DesktopDevice.Recorder;
+using DesktopDevice.Speech;
+using DesktopDevice.Served;
 using Engine.Java;
 
 namespace DesktopDevice;
@@ -22,6 +25,27 @@ public sealed class DeviceBridge : IJavaBridge, IDisposable
         bridge.Serve(new UtilsPluginClass(services));
         bridge.Serve(new EnginePlayerClass());
         bridge.Serve(new MediaScannerConnectionClass(services));
+        bridge.Serve(new AudioRecorderPluginClass(services));
+        bridge.Serve(new TextToSpeechClass(services));
+        Notify.NotifyService.ServeOn(bridge);
+        bridge.Serve(new TimePluginClass(services));
+        bridge.Serve(new DeviceInfoPluginClass(services));
+        bridge.Serve(new AccountInfoPluginClass(services));
+        bridge.Serve(new ContactControllerPluginClass(services));
+        if (BatteryPluginClass.HasBattery(services.Settings)) bridge.Serve(new BatteryPluginClass(services));
+        bridge.Serve(new InternetPluginClass(services));
+        bridge.Serve(new GPSPluginClass(services));
+        bridge.Serve(new SharedPrefPluginClass(services));
+        bridge.Serve(new VibratorPluginClass(services));
+        bridge.Serve(new FlashlightPluginClass(services));
+        bridge.Serve(new SMSPluginClass(services));
+        bridge.Serve(new BlueToothPluginClass(services));
+        bridge.Serve(new ShareIntentPluginClass(services));
+        bridge.Serve(new MediaScannerPluginClass(services));
+        bridge.Serve(new ImagePluginClass(services));
+        bridge.Serve(new CameraPluginClass(services));
+        bridge.Serve(new CustomCameraPluginClass(services));
+        bridge.Serve(new CameraFragmentPluginClass(services));
         return bridge;
     }
 
@@ -32,16 +56,35 @@ public sealed class DeviceBridge : IJavaBridge, IDisposable
     /// <summary>The names of the served classes.</summary>
     public IReadOnlyCollection<string> ServedClasses => _classes.Keys;
 
-    public bool Serves(string className) => _classes.ContainsKey(className);
+    public bool Serves(string className)
+    {
+        Services.SeeEngine();
+        return _classes.ContainsKey(className);
+    }
+
+    /// <summary>The served class of that name; the bridge's exception when none is served.</summary>
+    public DeviceClass ServedClass(string className) => Find(className);
 
     /// <summary>Serves one more Java class (replacing one of the same name). Before the engine starts only.</summary>
     public void Serve(DeviceClass javaClass) => _classes[javaClass.ClassName] = javaClass;
 
-    public IJavaObject NewObject(string className, params object?[] args) => Find(className).NewInstance(args);
+    public IJavaObject NewObject(string className, params object?[] args)
+    {
+        Services.SeeEngine();
+        return Find(className).NewInstance(args);
+    }
 
-    public IJavaClass FindClass(string className) => new ClassHandle(Find(className));
+    public IJavaClass FindClass(string className)
+    {
+        Services.SeeEngine();
+        return new ClassHandle(Find(className));
+    }
 
-    public void Dispose() => Services.Dispose();
+    public void Dispose()
+    {
+        foreach (var javaClass in _classes.Values) (javaClass as IDisposable)?.Dispose();
+        Services.Dispose();
+    }
 
     private DeviceClass Find(string className) =>
         _classes.TryGetValue(className, out var found)

@@ -1,3 +1,4 @@
+using DesktopDevice.Machine;
 using DesktopDevice.Overlay;
 using Engine;
 
@@ -6,6 +7,10 @@ namespace DesktopDevice;
 /// <summary>What the served Java classes of one desktop device share: its folders, sounds, thread and window overlay.</summary>
 public sealed class DeviceServices : IDisposable
 {
+    private readonly List<Action> _starts = [];
+    private readonly List<IDisposable> _owned = [];
+    private Runtime? _seen;
+
     public DeviceServices(DeviceFolders folders, Action<string>? openAddress = null)
     {
         Folders = folders;
@@ -18,6 +23,14 @@ public sealed class DeviceServices : IDisposable
 
     public DeviceFolders Folders { get; }
 
+    /// <summary>Where the device reads the machine (its folders, files and clock).</summary>
+    public DeviceSettings Settings { get; init; } = new();
+
+    /// <summary>The addresses the user configured, read from the data folder on first use.</summary>
+    public UserAddresses Addresses => Settings.Addresses ?? (_addresses ??= UserAddresses.Load(Path.Combine(Folders.StorageRoot, UserAddresses.FileName)));
+
+    private UserAddresses? _addresses;
+
     public DeviceSounds Sounds { get; } = new();
 
     /// <summary>The thread on which the device calls the proxies handed to it.</summary>
@@ -29,5 +42,23 @@ public sealed class DeviceServices : IDisposable
     /// <summary>The window overlay of the running engine (toasts, pop-ups, loading); main thread only.</summary>
     public DeviceOverlay Overlay => DeviceOverlay.For(Runtime.Current);
 
-    public void Dispose() => Thread.Dispose();
+    /// <summary>Runs <paramref name="start"/> once the device first sees a running engine (again for each new one).</summary>
+    public void WhenEngineRuns(Action start) => _starts.Add(start);
+
+    /// <summary>Disposes <paramref name="part"/> with the device.</summary>
+    public void Own(IDisposable part) => _owned.Add(part);
+
+    /// <summary>The bridge's calls come from the engine's main thread: the first one of each engine starts what waits for it.</summary>
+    internal void SeeEngine()
+    {
+        if (!Runtime.HasCurrent || ReferenceEquals(_seen, Runtime.Current)) return;
+        _seen = Runtime.Current;
+        foreach (var start in _starts.ToArray()) start();
+    }
+
+    public void Dispose()
+    {
+        Thread.Dispose();
+        foreach (var part in _owned) part.Dispose();
+    }
 }

@@ -16,6 +16,8 @@ public sealed class DeviceThread : IDisposable
 
     private readonly BlockingCollection<Action> _work = new();
     private readonly Thread _thread;
+    private readonly object _idle = new();
+    private int _unfinished;
 
     public DeviceThread()
     {
@@ -43,7 +45,12 @@ public sealed class DeviceThread : IDisposable
             {
                 Log.Exception(e, $"[DesktopDevice] {what} failed on the device thread");
             }
+            finally
+            {
+                Finished();
+            }
         };
+        lock (_idle) _unfinished++;
         try
         {
             _work.Add(guarded);
@@ -51,6 +58,33 @@ public sealed class DeviceThread : IDisposable
         catch (InvalidOperationException)
         {
             // NOTE: after Dispose the device is gone, as a Java side is once the app ends; late work is dropped.
+            Finished();
+        }
+    }
+
+    /// <summary>
+    /// Waits until everything posted has run, including what that work posted in turn (a measurement, then its
+    /// callback); false when <paramref name="timeout"/> passes first.
+    /// </summary>
+    public bool WaitUntilIdle(TimeSpan timeout)
+    {
+        var until = DateTime.UtcNow + timeout;
+        lock (_idle)
+        {
+            while (_unfinished > 0)
+            {
+                var left = until - DateTime.UtcNow;
+                if (left <= TimeSpan.Zero || !Monitor.Wait(_idle, left)) return _unfinished == 0;
+            }
+            return true;
+        }
+    }
+
+    private void Finished()
+    {
+        lock (_idle)
+        {
+            if (--_unfinished == 0) Monitor.PulseAll(_idle);
         }
     }
 

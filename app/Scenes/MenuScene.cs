@@ -23,10 +23,14 @@ public static class MenuScene
 
     private const float Margin = 20;
 
-    private static readonly (string Id, uint Color)[] CategoryColors =
+    /// <summary>The boards of the chain in order, with their colours (white captions read at least 4.5:1 on them).</summary>
+    private static readonly (string Id, Color Color)[] Chain =
     [
-        ("animal", 0x2EAD6B), ("cartoon", 0xF59E0B), ("taunts", 0x8B5CF6), ("warnings", 0xE5484D), ("weapons", 0x475569),
+        ("animal", Palette.Go), ("cartoon", Palette.Caution), ("taunts", Palette.Violet), ("warnings", Palette.Danger), ("weapons", Palette.Neutral),
     ];
+
+    /// <summary>What every board says under its tiles.</summary>
+    public const string KeysHint = "Press a playing sound to stop it. Keys 1-9 and 0 play, Space stops all.";
 
     public static void Compose(Scene scene)
     {
@@ -44,17 +48,18 @@ public static class MenuScene
             p.ClickSource = click;
         });
         var m = menuObject.AddComponent<menu>();
+        var sounds = menuObject.AddComponent<BoardSounds>(b => b.Click = click);
 
         m.MenuPanel = ComposeMenuPanel(root, m);
-        m.PlayAnimalSoundPanel = ComposeCategory(root, catalogue, "animal", "PlayAnimalSoundPanel", m, prev: null, next: m.CartoonSound_Click);
-        m.PlayCartoonSoundPanel = ComposeCategory(root, catalogue, "cartoon", "PlayCartoonSoundPanel", m, m.PlaySound_Click, m.TauntsSound_Click);
-        m.PlayTauntsSoundPanel = ComposeCategory(root, catalogue, "taunts", "PlayTauntsSoundPanel", m, m.CartoonSound_Click, m.WarningSound_Click);
-        m.PlayWarningsSoundPanel = ComposeCategory(root, catalogue, "warnings", "PlayWarningsSoundPanel", m, m.TauntsSound_Click, m.WeaponsSound_Click);
-        m.PlayWeaponSoundPanel = ComposeCategory(root, catalogue, "weapons", "PlayWeaponSoundPanel", m, m.WarningSound_Click, next: null);
-        m.PlayCustomSoundPanel = ComposeCustomPanel(root, m);
+        m.PlayAnimalSoundPanel = ComposeCategory(root, catalogue, "animal", "PlayAnimalSoundPanel", m, sounds, prev: null, next: m.CartoonSound_Click);
+        m.PlayCartoonSoundPanel = ComposeCategory(root, catalogue, "cartoon", "PlayCartoonSoundPanel", m, sounds, m.PlaySound_Click, m.TauntsSound_Click);
+        m.PlayTauntsSoundPanel = ComposeCategory(root, catalogue, "taunts", "PlayTauntsSoundPanel", m, sounds, m.CartoonSound_Click, m.WarningSound_Click);
+        m.PlayWarningsSoundPanel = ComposeCategory(root, catalogue, "warnings", "PlayWarningsSoundPanel", m, sounds, m.TauntsSound_Click, m.WeaponsSound_Click);
+        m.PlayWeaponSoundPanel = ComposeCategory(root, catalogue, "weapons", "PlayWeaponSoundPanel", m, sounds, m.WarningSound_Click, next: null);
+        m.PlayCustomSoundPanel = ComposeCustomPanel(root, m, sounds);
         m.RecordSoundPanel = ComposeRecordPanel(root, m);
         m.SpeakToMePanel = ComposeSpeakPanel(root, m);
-        m.OptionsPanel = ComposeOptionsPanel(root, m);
+        m.OptionsPanel = ComposeOptionsPanel(root, m, sounds);
         m.CreditsPanel = ComposeCreditsPanel(root, m, catalogue);
     }
 
@@ -87,44 +92,75 @@ public static class MenuScene
         return panel.SceneObject;
     }
 
-    private static SceneObject ComposeCategory(RectTransform root, SoundCatalogue catalogue, string id, string name, menu m, Action? prev, Action? next)
+    private static SceneObject ComposeCategory(RectTransform root, SoundCatalogue catalogue, string id, string name, menu m, BoardSounds sounds,
+        Action? prev, Action? next)
     {
         var category = catalogue.Category(id);
-        var color = UiTheme.Hex(CategoryColors.First(c => c.Id == id).Color);
-        var panel = ContentPanel(root, name, category?.Title ?? id, color, m, out var back);
+        int place = Array.FindIndex(Chain, c => c.Id == id);
+        var color = Chain[place].Color;
+        var panel = ContentPanel(root, name, category?.Title ?? id, color, m, out _);
 
-        var grid = panel.AddGrid("Sounds", new Vector2(212, 66), new Vector2(16, 14), columns: 2).PlaceTop(110, 460, Margin, Margin);
+        var grid = SoundTiles.AddGrid(panel.SceneObject, "Sounds").PlaceTop(110, 306, Margin, Margin);
+        var tiles = new List<SoundButton>();
         foreach (var entry in category?.Clips ?? [])
-        {
-            var button = grid.AddButton(Path.GetFileNameWithoutExtension(entry.File), entry.Caption, color: color, fontSize: 19);
-            button.SceneObject.AddComponent<SoundButton>(s => s.SoundPath = Path.Combine(catalogue.Folder, entry.File));
-        }
+            tiles.Add(SoundTiles.Add(grid.SceneObject, Path.GetFileNameWithoutExtension(entry.File), entry.Caption, color, Path.Combine(catalogue.Folder, entry.File), sounds));
         if (category is null || category.Clips.Count == 0)
-            panel.AddLabel("Empty", "No sounds found for this category.", 18, TextAnchor.MiddleCenter, UiTheme.MutedText).PlaceTop(140, 40);
+            panel.AddLabel("Empty", "No sounds found for this category.", 18, TextAnchor.MiddleCenter, Palette.MutedText).PlaceTop(140, 40);
+
+        var board = ComposeBoardControls(panel, sounds);
+        board.SetTiles(tiles);
 
         var nav = panel.AddHorizontalGroup("Navigation", 12).PlaceBottom(86, 52, Margin, Margin);
         var prevButton = nav.AddButton("PrevButton", "← Previous", prev, UiTheme.Surface, UiTheme.Text, 18);
         prevButton.Interactable = prev is not null;
+        nav.AddLabel("Place", $"{place + 1} / {Chain.Length}", 18, TextAnchor.MiddleCenter, Palette.Text, bold: true);
         var nextButton = nav.AddButton("NextButton", "Next →", next, UiTheme.Surface, UiTheme.Text, 18);
         nextButton.Interactable = next is not null;
-        _ = back;
         return panel.SceneObject;
     }
 
-    private static SceneObject ComposeCustomPanel(RectTransform root, menu m)
+    /// <summary>A board's keys, its hint line and its "Stop all" button, above the navigation row.</summary>
+    private static SoundBoard ComposeBoardControls(RectTransform panel, BoardSounds sounds)
     {
-        var panel = ContentPanel(root, "PlayCustomSoundPanel", "Custom sounds", UiTheme.Hex(0x14B8A6), m, out _);
-        panel.AddLabel("FolderCaption", "YOUR SOUND FOLDER", 13, TextAnchor.MiddleLeft, UiTheme.MutedText, bold: true).PlaceTop(104, 20, Margin, Margin);
-        var folder = panel.AddLabel("Folder", "", 14, TextAnchor.UpperLeft, UiTheme.Text, wrap: true).PlaceTop(126, 40, Margin, Margin);
-        var status = panel.AddLabel("Status", "", 16, TextAnchor.UpperLeft, UiTheme.MutedText, wrap: true).PlaceTop(170, 44, Margin, Margin);
-        var list = panel.AddScrollView("List", 8).PlaceTop(220, 360, Margin, Margin);
+        panel.AddLabel("KeysHint", KeysHint, 14, TextAnchor.MiddleCenter, Palette.MutedText).PlaceBottom(204, 22, Margin, Margin);
+        var stop = panel.AddButton("StopAllButton", "■  Stop all", null, Palette.Neutral, Palette.OnFace, 18).PlaceBottom(150, 48, Margin, Margin);
+        return panel.SceneObject.AddComponent<SoundBoard>(b =>
+        {
+            b.Sounds = sounds;
+            b.StopAllButton = stop;
+        });
+    }
+
+    private static SceneObject ComposeCustomPanel(RectTransform root, menu m, BoardSounds sounds)
+    {
+        var panel = ContentPanel(root, "PlayCustomSoundPanel", "Custom sounds", Palette.Teal, m, out _);
+        panel.AddLabel("FolderCaption", "YOUR SOUND FOLDER", 13, TextAnchor.MiddleLeft, Palette.MutedText, bold: true).PlaceTop(98, 18, Margin, Margin);
+        var folder = panel.AddLabel("Folder", "", 14, TextAnchor.UpperLeft, Palette.Text, wrap: true).PlaceTop(118, 36, Margin, Margin);
+        folder.SceneObject.AddComponent<FittedCaption>(c => c.Label = folder);
+        var status = panel.AddLabel("Status", "", 15, TextAnchor.UpperLeft, Palette.MutedText, wrap: true).PlaceTop(156, 57, Margin, Margin);
+        status.SceneObject.AddComponent<FittedCaption>(c =>
+        {
+            c.Label = status;
+            c.MaxLines = 3;
+        });
+        var list = panel.AddScrollView("List", 0, new Padding(0, 0, 0, 0), Color.Clear).PlaceTop(216, 302, Margin, Margin);
+        var grid = SoundTiles.AddGrid(list.Content!.SceneObject, "Tiles");
+        grid.SceneObject.AddComponent<ContentSizeFitter>();
+        var board = ComposeBoardControls(panel, sounds);
+        var dialog = ConfirmDialog.Compose(panel, "DeleteDialog", "Delete");
         var custom = panel.SceneObject.AddComponent<CustomSoundsPanel>(c =>
         {
             c.List = list;
+            c.Grid = grid;
             c.FolderText = folder;
             c.StatusText = status;
+            c.Board = board;
+            c.Sounds = sounds;
+            c.Dialog = dialog;
         });
-        panel.AddButton("RefreshButton", "Refresh", custom.Refresh, UiTheme.Surface, UiTheme.Text, 18).PlaceBottom(86, 52, Margin, Margin);
+        var nav = panel.AddHorizontalGroup("Navigation", 12).PlaceBottom(86, 52, Margin, Margin);
+        nav.AddButton("RefreshButton", "Refresh", custom.Refresh, UiTheme.Surface, UiTheme.Text, 18);
+        nav.AddButton("OpenFolderButton", "Open folder", custom.OpenFolder, UiTheme.Surface, UiTheme.Text, 18);
         return panel.SceneObject;
     }
 
@@ -132,8 +168,9 @@ public static class MenuScene
     public static SceneObject ComposeRecordPanel(RectTransform root, menu m)
     {
         var panel = ContentPanel(root, "RecordSoundPanel", "Record", UiTheme.Hex(0xE5484D), m, out _);
-        // Between the header and the Back button.
-        AudioRecorderScreen.Compose(panel.AddEmpty(nameof(AudioRecorderExample)).Stretch(0, 88, 0, 86));
+        // Between the header and the save action over the Back button.
+        AudioRecorderScreen.Compose(panel.AddEmpty(nameof(AudioRecorderExample)).Stretch(0, 88, 0, 86 + SaveToMySounds.RowHeight));
+        SaveToMySounds.Compose<RecordingToMySounds>(panel, 86, Palette.Teal);
         return panel.SceneObject;
     }
 
@@ -141,13 +178,14 @@ public static class MenuScene
     public static SceneObject ComposeSpeakPanel(RectTransform root, menu m)
     {
         var panel = ContentPanel(root, "SpeakToMePanel", "Speak to me", UiTheme.Hex(0x8B5CF6), m, out _);
-        // The screen fills the space between the header and the panel's Back button.
-        var screenArea = panel.AddEmpty("SpeakScreen").Stretch(0, 96, 0, 84);
-        SpeakScreen.Compose(screenArea);
+        // The screen fills the space between the header and the save action over the panel's Back button.
+        var screenArea = panel.AddEmpty("SpeakScreen").Stretch(0, 96, 0, 84 + SaveToMySounds.RowHeight);
+        var screen = SpeakScreen.Build(screenArea);
+        SaveToMySounds.Compose<SpeechToMySounds>(panel, 86, Palette.Teal).Text = screen.inputField;
         return panel.SceneObject;
     }
 
-    private static SceneObject ComposeOptionsPanel(RectTransform root, menu m)
+    private static SceneObject ComposeOptionsPanel(RectTransform root, menu m, BoardSounds sounds)
     {
         var panel = ContentPanel(root, "OptionsPanel", "Options", UiTheme.Hex(0x3F6FF2), m, out _);
         panel.AddLabel("SoundCaption", "BUTTON SOUNDS", 13, TextAnchor.MiddleLeft, UiTheme.MutedText, bold: true).PlaceTop(110, 20, Margin, Margin);
@@ -155,10 +193,26 @@ public static class MenuScene
         m.BtnSoundeffect = toggle;
         m.btnText = toggle.Caption!;
         panel.AddLabel("SoundHint", "A short click on every button press.", 15, TextAnchor.MiddleLeft, UiTheme.MutedText).PlaceTop(200, 24, Margin, Margin);
-        panel.AddButton("PluginDemosButton", "Plugin demos", () => SceneManager.LoadScene(DemoHubScene.Name), UiTheme.Hex(0x14B8A6), fontSize: 20)
-            .PlaceTop(246, 58, Margin, Margin);
+
+        panel.AddLabel("VolumeCaption", "VOLUME", 13, TextAnchor.MiddleLeft, Palette.MutedText, bold: true).PlaceTop(244, 20, Margin, Margin);
+        var value = panel.AddLabel("VolumeText", VolumeText(sounds.VolumePercent), 20, TextAnchor.MiddleRight, Palette.Text, bold: true)
+            .Place(Anchors.TopRight, -Margin, -268, 90, 40);
+        var slider = panel.AddSlider("VolumeSlider", 0, 100, sounds.VolumePercent, wholeNumbers: true, v =>
+        {
+            sounds.VolumePercent = (int)v;
+            value.Text = VolumeText(sounds.VolumePercent);
+        }).PlaceTop(268, 40, Margin, Margin + 100);
+        slider.TrackColor = Palette.Track;
+        slider.FillColor = Palette.Primary;
+        panel.AddLabel("VolumeHint", "The sound boards and the button click. The speak screens set the device's own volume.", 15, TextAnchor.UpperLeft,
+            Palette.MutedText, wrap: true).PlaceTop(314, 40, Margin, Margin);
+
+        panel.AddButton("PluginDemosButton", "Plugin demos", () => SceneManager.LoadScene(DemoHubScene.Name), Palette.Teal, fontSize: 20)
+            .PlaceTop(372, 58, Margin, Margin);
         return panel.SceneObject;
     }
+
+    public static string VolumeText(int percent) => $"{percent} %";
 
     private static SceneObject ComposeCreditsPanel(RectTransform root, menu m, SoundCatalogue catalogue)
     {

@@ -8,11 +8,21 @@ namespace Engine.Desktop.Audio;
 /// Plays clips on the sound card through Raylib (miniaudio). Each clip is uploaded once as a Raylib sound and
 /// kept (again after its samples change); every voice is a sound alias sharing those samples, so one clip can
 /// sound several times at once. Raylib sounds do not loop by themselves: <see cref="Update"/> restarts looping
-/// voices and frees finished ones. Main thread only.
+/// voices and frees finished ones. A tap on the mixed output counts the blocks the device takes, so
+/// <see cref="HasStopped"/> can tell a device that has gone away (its server ended, the card unplugged). Main thread
+/// only, apart from opening, which may run on another thread while no other device is open.
 /// </summary>
-public sealed class RaylibAudioDevice : IAudioDevice
+public sealed class RaylibAudioDevice : IWatchedAudioDevice
 {
     private const int SweepEveryFrames = 600;
+
+    /// <summary>A device that has taken no block of sound for this long counts as gone.</summary>
+    public static readonly TimeSpan SilenceBeforeGone = TimeSpan.FromSeconds(1.5);
+
+    // Blocks mixed since the device opened; written on the sound library's thread.
+    private static long _mixedBlocks;
+    private long _blocksSeen = -1;
+    private long _lastBlockAt = Stopwatch.GetTimestamp();
 
     // NOTE: uploads are found through a weak table, so clips the app drops (trimmed or recorded takes) do not
     // keep their native sounds alive; the list lets Update free the sounds of clips that are gone.
@@ -24,27 +34,68 @@ public sealed class RaylibAudioDevice : IAudioDevice
     private long _nextId;
     private bool _disposed;
 
-    private RaylibAudioDevice()
+    // The sound library's own threads, found when the device opens (the threads that were not there before).
+    private readonly int[] _libraryThreads;
+
+    // Set while a device that went is being closed; no device opens until that is over.
+    private static volatile bool _closing;
+
+    private RaylibAudioDevice(int[] libraryThreads)
     {
+        _libraryThreads = libraryThreads;
     }
 
     /// <summary>
     /// Opens the sound device; where none can be opened (no sound card, no native library) it logs that once and
     /// returns a <see cref="SilentAudioDevice"/> that keeps the same time.
     /// </summary>
-    public static IAudioDevice OpenOrSilent()
+    public static IAudioDevice OpenOrSilent() => (IAudioDevice?)TryOpen() ?? SilentAudioDevice.ForMissingDevice();
+
+    /// <summary>Opens the sound device; null where none can be opened (no sound card, no server, no native library).</summary>
+    public static unsafe RaylibAudioDevice? TryOpen()
     {
+        if (_closing) return null;
         AlsaQuiet.Install();
         try
         {
+            var before = ThreadIds();
             Raylib.InitAudioDevice();
-            if (Raylib.IsAudioDeviceReady()) return new RaylibAudioDevice();
+            if (!Raylib.IsAudioDeviceReady()) return null;
+            Interlocked.Exchange(ref _mixedBlocks, 0);
+            Raylib.AttachAudioMixedProcessor(&CountBlock);
+            return new RaylibAudioDevice(ThreadIds().Except(before).ToArray());
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException or TypeInitializationException)
         {
-            Log.Info($"The sound library could not be loaded: {e.Message}");
+            if (Interlocked.Exchange(ref _libraryMissingReported, 1) == 0) Log.Info($"The sound library could not be loaded: {e.Message}");
+            return null;
         }
-        return SilentAudioDevice.ForMissingDevice();
+    }
+
+    private static int _libraryMissingReported;
+
+    [System.Runtime.InteropServices.UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
+    private static unsafe void CountBlock(void* buffer, uint frames) => Interlocked.Increment(ref _mixedBlocks);
+
+    /// <summary>
+    /// True once the device has taken no sound for <see cref="SilenceBeforeGone"/>: its output is gone (the sound
+    /// server ended, the card was unplugged). A working device takes blocks all the time, silent ones included.
+    /// </summary>
+    public bool HasStopped
+    {
+        get
+        {
+            if (_disposed) return true;
+            long blocks = Interlocked.Read(ref _mixedBlocks);
+            long now = Stopwatch.GetTimestamp();
+            if (blocks != _blocksSeen)
+            {
+                _blocksSeen = blocks;
+                _lastBlockAt = now;
+                return false;
+            }
+            return Stopwatch.GetElapsedTime(_lastBlockAt, now) > SilenceBeforeGone;
+        }
     }
 
     public bool IsAudible => !_disposed;
@@ -154,7 +205,73 @@ public sealed class RaylibAudioDevice : IAudioDevice
         foreach (var (_, upload) in _allUploads) Raylib.UnloadSound(upload.Sound);
         _allUploads.Clear();
         _uploads.Clear();
-        Raylib.CloseAudioDevice();
+        unsafe
+        {
+            Raylib.DetachAudioMixedProcessor(&CountBlock);
+        }
+        if (HasStoppedTaking()) CloseGoneDevice();
+        else Raylib.CloseAudioDevice();
+    }
+
+    private bool HasStoppedTaking() => Stopwatch.GetElapsedTime(_lastBlockAt) > SilenceBeforeGone;
+
+    /// <summary>
+    /// Closes a device whose output went away. NOTE: the sound library's PulseAudio loop then waits in poll for a
+    /// server that is gone, and closing joins that loop; a signal to the library's threads ends the wait (SIGURG,
+    /// which nothing else here uses, with a handler of ours that does nothing, so it interrupts the poll). The close
+    /// runs on a thread of its own, so the window never hangs on it; until it is over no device opens.
+    /// </summary>
+    private void CloseGoneDevice()
+    {
+        _closing = true;
+        _wakeHandler ??= System.Runtime.InteropServices.PosixSignalRegistration.Create(WakeSignal, context => context.Cancel = true);
+        var close = new Thread(() =>
+        {
+            Raylib.CloseAudioDevice();
+            _closing = false;
+        })
+        { IsBackground = true, Name = "sound-close" };
+        close.Start();
+        for (int i = 0; i < 30 && !close.Join(100); i++)
+        {
+            foreach (int tid in _libraryThreads) Wake(tid);
+        }
+        if (_closing) Log.Warning("The sound device that went could not be closed; no other device opens in this run.");
+    }
+
+    private const System.Runtime.InteropServices.PosixSignal WakeSignal = (System.Runtime.InteropServices.PosixSignal)23;
+
+    private static System.Runtime.InteropServices.PosixSignalRegistration? _wakeHandler;
+
+    private static void Wake(int tid)
+    {
+        try
+        {
+            _ = tgkill(Environment.ProcessId, tid, (int)WakeSignal);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+        }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    private static extern int tgkill(int tgid, int tid, int sig);
+
+    /// <summary>The ids of this process's threads; none where the system does not list them.</summary>
+    private static HashSet<int> ThreadIds()
+    {
+        var ids = new HashSet<int>();
+        try
+        {
+            foreach (var dir in Directory.EnumerateDirectories("/proc/self/task"))
+            {
+                if (int.TryParse(Path.GetFileName(dir), out int id)) ids.Add(id);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+        return ids;
     }
 
     /// <summary>A live voice; a non-looping voice whose sound has ended is freed here and counts as gone.</summary>

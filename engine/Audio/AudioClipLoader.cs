@@ -6,7 +6,7 @@ namespace Engine.Audio;
 public static class AudioClipLoader
 {
     /// <summary>
-    /// Loads a WAV or Ogg Vorbis file into a clip named after the file, decoding in this process: for the app's
+    /// Loads a WAV, Ogg Vorbis or MP3 file into a clip named after the file, decoding in this process: for the app's
     /// own clips. Throws the file system's exception when the file cannot be read (a
     /// <see cref="RefusedFileException"/> for no regular file or one over the size limit) and
     /// <see cref="AudioFormatException"/> when its content is no readable sound.
@@ -21,13 +21,20 @@ public static class AudioClipLoader
     public static AudioClip LoadGuarded(string path, TimeSpan? budget = null) =>
         DecodeGuard.Decode(GuardedCodecs.Sound, ReadChecked(path), Path.GetFileNameWithoutExtension(path), budget);
 
-    /// <summary>Decodes WAV or Ogg Vorbis bytes into a clip; throws <see cref="AudioFormatException"/> for anything else.</summary>
+    /// <summary>What a file that is no sound of a known format is told: "'x' is neither a WAV, an Ogg Vorbis nor an MP3 file."</summary>
+    public static string NotASoundMessage(string name) => $"'{name}' is neither a WAV, an Ogg Vorbis nor an MP3 file.";
+
+    /// <summary>True when the bytes start like a sound file of a format the loader decodes.</summary>
+    public static bool IsKnownSound(ReadOnlySpan<byte> data) => WavCodec.IsWav(data) || OggVorbisCodec.IsOgg(data) || Mp3Codec.IsMp3(data);
+
+    /// <summary>Decodes WAV, Ogg Vorbis or MP3 bytes into a clip; throws <see cref="AudioFormatException"/> for anything else.</summary>
     public static AudioClip Load(byte[] data, string name)
     {
         ArgumentNullException.ThrowIfNull(data);
         if (WavCodec.IsWav(data)) return WavCodec.Read(data, name);
         if (OggVorbisCodec.IsOgg(data)) return OggVorbisCodec.Read(data, name);
-        throw new AudioFormatException($"'{name}' is neither a WAV nor an Ogg Vorbis file.");
+        if (Mp3Codec.IsMp3(data)) return Mp3Codec.Read(data, name);
+        throw new AudioFormatException(NotASoundMessage(name));
     }
 
     /// <summary>Like <see cref="Load(string)"/>, but reports a failure as false with a message instead of throwing.</summary>

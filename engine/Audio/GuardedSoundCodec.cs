@@ -3,7 +3,7 @@ using Engine.Decoding;
 
 namespace Engine.Audio;
 
-/// <summary>Decodes WAV and Ogg Vorbis bytes into clips for <see cref="DecodeGuard"/>.</summary>
+/// <summary>Decodes WAV, Ogg Vorbis and MP3 bytes into clips for <see cref="DecodeGuard"/>.</summary>
 public sealed class GuardedSoundCodec : GuardedCodec<AudioClip>
 {
     public override string Kind => "sound";
@@ -14,8 +14,7 @@ public sealed class GuardedSoundCodec : GuardedCodec<AudioClip>
     {
         if (data.Length > limits.MaxSoundFileBytes)
             throw new AudioFormatException($"'{name}' is {data.Length} bytes long, over the limit of {limits.SoundFileLimitText} for a sound file.");
-        if (!WavCodec.IsWav(data) && !OggVorbisCodec.IsOgg(data))
-            throw new AudioFormatException($"'{name}' is neither a WAV nor an Ogg Vorbis file.");
+        if (!AudioClipLoader.IsKnownSound(data)) throw new AudioFormatException(AudioClipLoader.NotASoundMessage(name));
     }
 
     public override AudioClip Decode(byte[] data, string name, DecodeLimits limits) => AudioClipLoader.Load(data, name);

@@ -79,32 +79,103 @@ public sealed class ConsoleLogSink : ILogSink
     }
 }
 
-/// <summary>Appends lines with a time stamp and level to a file in the app's data folder.</summary>
+/// <summary>
+/// Writes lines with a time stamp and level to a file in the app's data folder, capped in size: a run starts a fresh
+/// file, and so does a file that reaches <see cref="MaxBytes"/>; the file before moves to "NAME.1.EXT" and that one
+/// to "NAME.2.EXT", so the last two are kept beside the current one and the log never holds more than three caps.
+/// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
-    private readonly object _gate = new();
-    private readonly StreamWriter _writer;
+    /// <summary>The cap when none is given: 4 MiB.</summary>
+    public const long DefaultMaxBytes = 4L << 20;
 
-    public FileLogSink(string path)
+    /// <summary>The smallest cap accepted, so a line or two always fits.</summary>
+    public const long MinMaxBytes = 16L << 10;
+
+    /// <summary>Earlier files kept beside the current one.</summary>
+    public const int KeptFiles = 2;
+
+    private static readonly UTF8Encoding Utf8 = new(false);
+    private readonly object _gate = new();
+    private StreamWriter _writer;
+    private long _bytes;
+    private bool _disposed;
+
+    public FileLogSink(string path, long maxBytes = DefaultMaxBytes)
     {
         Path = path;
+        MaxBytes = Math.Max(MinMaxBytes, maxBytes);
         Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
-        _writer = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read), new UTF8Encoding(false))
-        {
-            AutoFlush = true,
-        };
+        // The last run's log is kept as the first earlier file.
+        if (File.Exists(path) && new FileInfo(path).Length > 0) TryRotate();
+        _writer = Open();
     }
 
     public string Path { get; }
 
+    /// <summary>Size at which the file is rotated.</summary>
+    public long MaxBytes { get; }
+
+    /// <summary>The name of the <paramref name="n"/>th earlier file (1 the latest): "log.1.txt" beside "log.txt".</summary>
+    public string EarlierPath(int n) =>
+        System.IO.Path.Combine(System.IO.Path.GetDirectoryName(Path)!,
+            $"{System.IO.Path.GetFileNameWithoutExtension(Path)}.{n}{System.IO.Path.GetExtension(Path)}");
+
     public void Write(LogLevel level, string text)
     {
-        lock (_gate) _writer.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {level,-7} {text}");
+        string line = $"{DateTime.Now:HH:mm:ss.fff} {level,-7} {text}{Environment.NewLine}";
+        int size = Utf8.GetByteCount(line);
+        lock (_gate)
+        {
+            if (_disposed) return;
+            if (_bytes > 0 && _bytes + size > MaxBytes)
+            {
+                _writer.Dispose();
+                TryRotate();
+                _writer = Open();
+            }
+            // NOTE: one line longer than the cap is cut, so no single line can make the file outgrow it.
+            if (size > MaxBytes) line = line[..(int)Math.Min(line.Length, MaxBytes / 4)] + Environment.NewLine;
+            _writer.Write(line);
+            _bytes += Utf8.GetByteCount(line);
+        }
     }
 
     public void Dispose()
     {
-        lock (_gate) _writer.Dispose();
+        lock (_gate)
+        {
+            _disposed = true;
+            _writer.Dispose();
+        }
+    }
+
+    private StreamWriter Open()
+    {
+        _bytes = 0;
+        return new StreamWriter(new FileStream(Path, FileMode.Create, FileAccess.Write, FileShare.Read), Utf8) { AutoFlush = true };
+    }
+
+    /// <summary>Moves each file one place down the line; the oldest falls off. Where a move fails the current file starts over.</summary>
+    private void TryRotate()
+    {
+        try
+        {
+            Rotate();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // NOTE: the log must go on: without a rotation the fresh file simply replaces the full one.
+        }
+    }
+
+    private void Rotate()
+    {
+        for (int n = KeptFiles; n >= 1; n--)
+        {
+            string from = n == 1 ? Path : EarlierPath(n - 1);
+            if (File.Exists(from)) File.Move(from, EarlierPath(n), overwrite: true);
+        }
     }
 }
 

@@ -28,6 +28,9 @@ public sealed record AppDefinition
 
     public required int WindowHeight { get; init; }
 
+    /// <summary>A PNG file the window shows as its icon (taskbar, window switcher); null shows the window system's own.</summary>
+    public string? IconPath { get; init; }
+
     /// <summary>The Java side for a run with these options; no Java by default.</summary>
     public Func<HostOptions, IJavaBridge> Java { get; init; } = _ => new NoJavaBridge();
 }

@@ -14,6 +14,9 @@ public static class Host
     public const int ExitFailure = 1;
     public const int ExitBadOption = 2;
 
+    /// <summary>The setting that caps the log file, in KiB (the file is rotated there, keeping the last two).</summary>
+    public const string LogFileMaxKiBKey = "LogFileMaxKiB";
+
     /// <summary>Frame time of a headless run without --fixed-dt: there is no display rate to follow.</summary>
     public const float HeadlessFrameTime = 1f / 60f;
 
@@ -55,11 +58,20 @@ public static class Host
             Console.Error.WriteLine($"{app.Name}: the build list is empty; there is nothing to show.");
             return ExitFailure;
         }
+        // One program per data folder: a second start brings the first to the front and touches nothing.
+        string dataFolder = Paths.UserDataFolder(app.Name);
+        using var instance = SingleInstance.Acquire(dataFolder, out bool anotherRuns);
+        if (anotherRuns)
+        {
+            Console.Out.WriteLine($"{app.Title} is already running; its window is brought to the front.");
+            return ExitOk;
+        }
         IClock clock = options.FixedDeltaTime is float dt ? new FixedClock(dt)
             : options.Headless ? new FixedClock(HeadlessFrameTime) : new StopwatchClock();
         var request = new PlatformRequest(app, options, clock, app.Java(options));
         if (options.Headless) return RunHeadless(request, scenes, startIndex);
-        return RunWindow(request, backend, scenes, startIndex);
+        request = request with { Placement = WindowPlacement.Load(dataFolder) };
+        return RunWindow(request, backend, scenes, startIndex, instance, dataFolder);
     }
 
     /// <summary>The null platform of a headless run: the app's size, nothing drawn, text measured with the bundled font's metrics.</summary>
@@ -80,6 +92,7 @@ public static class Host
             session = Session.Start(Settings(request, platform), scenes, startIndex);
             // Without a window nothing else ends the run: it stops after the script's last frame, or the first.
             int frames = request.Options.Frames ?? Math.Max(1, request.Options.Script?.LastFrame ?? 1);
+            using var signals = new QuitOnSignals(session.Runtime);
             return new HostLoop(session.Runtime, request.Options with { Frames = frames }).Run();
         }
         finally
@@ -89,7 +102,8 @@ public static class Host
         }
     }
 
-    private static int RunWindow(PlatformRequest request, IHostBackend backend, List<SceneDefinition> scenes, int startIndex)
+    private static int RunWindow(PlatformRequest request, IHostBackend backend, List<SceneDefinition> scenes, int startIndex,
+        SingleInstance? instance, string dataFolder)
     {
         WarmUp.Start(typeof(Runtime).Assembly, backend.GetType().Assembly);
 
@@ -124,7 +138,16 @@ public static class Host
                 return ExitFailure;
             }
             setupFailure?.Throw();
-            return new HostLoop(session!.Runtime, request.Options) { FramePresented = backend.FramePresented }.Run();
+            using var signals = new QuitOnSignals(session!.Runtime);
+            var loop = new HostLoop(session!.Runtime, request.Options)
+            {
+                FramePresented = backend.FramePresented,
+                RaiseRequested = instance is null ? null : instance.TakeRaiseRequest,
+            };
+            int exitCode = loop.Run();
+            // The next run opens the window where this one left it.
+            platform!.Window.Placement?.Save(dataFolder);
+            return exitCode;
         }
         finally
         {
@@ -145,6 +168,34 @@ public static class Host
         ReferenceResolution = request.App.ReferenceResolution,
     };
 
+    /// <summary>
+    /// Ends the run as the window's close button does when the session asks the program to stop (SIGTERM at logout,
+    /// SIGINT from Ctrl+C in a terminal): the frame finishes, the settings and the window's place are kept.
+    /// </summary>
+    private sealed class QuitOnSignals : IDisposable
+    {
+        private readonly System.Runtime.InteropServices.PosixSignalRegistration[] _registrations;
+
+        public QuitOnSignals(Runtime runtime)
+        {
+            void Quit(System.Runtime.InteropServices.PosixSignalContext context)
+            {
+                context.Cancel = true;
+                runtime.RequestQuit();
+            }
+            _registrations =
+            [
+                System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, Quit),
+                System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGINT, Quit),
+            ];
+        }
+
+        public void Dispose()
+        {
+            foreach (var r in _registrations) r.Dispose();
+        }
+    }
+
     /// <summary>The engine of one run, from the start of the program to its end: the runtime, its log file, its first scene.</summary>
     private sealed class Session : IDisposable
     {
@@ -162,7 +213,7 @@ public static class Host
             {
                 var runtime = session.Runtime;
                 runtime.BuildList.AddRange(scenes);
-                session._fileLog = OpenLogFile(runtime.PersistentDataPath);
+                session._fileLog = OpenLogFile(runtime.PersistentDataPath, LogFileCap(runtime.Preferences));
                 var ui = UiSystem.Install(runtime);
                 runtime.LoadScene(startIndex);
                 // NOTE: asking for the canvases once compiles their sorting here, where the first frame does not wait.
@@ -182,11 +233,15 @@ public static class Host
             CloseLogFile(_fileLog);
         }
 
-        private static FileLogSink? OpenLogFile(string folder)
+        /// <summary>The log file's cap from the setting <see cref="LogFileMaxKiBKey"/>, in KiB; 4 MiB without one.</summary>
+        private static long LogFileCap(Preferences preferences) =>
+            preferences.GetInt(LogFileMaxKiBKey, (int)(FileLogSink.DefaultMaxBytes >> 10)) * 1024L;
+
+        private static FileLogSink? OpenLogFile(string folder, long maxBytes)
         {
             try
             {
-                var sink = new FileLogSink(Path.Combine(folder, "log.txt"));
+                var sink = new FileLogSink(Path.Combine(folder, "log.txt"), maxBytes);
                 Log.AddSink(sink);
                 return sink;
             }

@@ -14,6 +14,9 @@ public sealed class HostLoop(Runtime runtime, HostOptions options)
     /// <summary>Called after each presented frame.</summary>
     public Action? FramePresented { get; init; }
 
+    /// <summary>Asked once a loop turn whether a second start wants the window in front; null: never.</summary>
+    public Func<bool>? RaiseRequested { get; init; }
+
     /// <summary>Frames run so far.</summary>
     public int Frames { get; private set; }
 
@@ -28,6 +31,8 @@ public sealed class HostLoop(Runtime runtime, HostOptions options)
         {
             runtime.ScreenWidth = Math.Max(1, window.Width);
             runtime.ScreenHeight = Math.Max(1, window.Height);
+            runtime.DisplayScale = window.ScaleFactor;
+            if (RaiseRequested?.Invoke() == true) window.BringToFront();
             _platform.Input.Poll(ui.Input);
             try
             {

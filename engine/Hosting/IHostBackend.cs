@@ -1,7 +1,11 @@
 namespace Engine.Hosting;
 
 /// <summary>What a run needs to make its platform: the app, the options, the clock and the Java side chosen for them.</summary>
-public sealed record PlatformRequest(AppDefinition App, HostOptions Options, IClock Clock, Java.IJavaBridge Java);
+public sealed record PlatformRequest(AppDefinition App, HostOptions Options, IClock Clock, Java.IJavaBridge Java)
+{
+    /// <summary>Where the window was last time; null on a first start, which picks a size that fits the screen.</summary>
+    public WindowPlacement? Placement { get; init; }
+}
 
 /// <summary>
 /// A window system the host can run on (the desktop's, on Raylib). The host makes the platform first, then sets

@@ -1,8 +1,8 @@
 namespace Engine.Input;
 
 /// <summary>
-/// Keys the engine reacts to: the editing keys of input fields, Enter, Escape and the window's back action, Space and
-/// the digits. Key handlers get them topmost first (see <see cref="Engine.Ui.IKeyHandler"/>).
+/// Keys the engine reacts to: the editing keys of input fields, Enter, Escape and the window's back action, Space,
+/// the digits, and Tab and Shift+Tab, which move the keyboard focus. Key handlers get them topmost first (see <see cref="Engine.Ui.IKeyHandler"/>).
 /// </summary>
 public enum Key
 {
@@ -28,6 +28,12 @@ public enum Key
     Digit7,
     Digit8,
     Digit9,
+
+    /// <summary>Tab: the keyboard focus moves to the next field or button.</summary>
+    Tab,
+
+    /// <summary>Shift+Tab: the keyboard focus moves back to the previous field or button.</summary>
+    BackTab,
 }
 
 /// <summary>Mouse buttons; the widgets answer the left one only.</summary>

@@ -21,6 +21,15 @@ public interface IHostWindow : IDisposable
 
     /// <summary>Saves the frame drawn last as a PNG file; false when it could not be written.</summary>
     bool SavePng(string path);
+
+    /// <summary>The display's scale factor (2 on a HiDPI screen set to double size); 1 where it says none.</summary>
+    float ScaleFactor => 1f;
+
+    /// <summary>Where the window is and how big, to be kept for the next run; null for a window that is not on a screen.</summary>
+    Hosting.WindowPlacement? Placement => null;
+
+    /// <summary>Shows the window in front of the others (restored if minimised), as a second start asks.</summary>
+    void BringToFront() { }
 }
 
 /// <summary>A window that is not there: a fixed size, never closed, nothing shown or saved.</summary>

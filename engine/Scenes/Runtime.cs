@@ -126,6 +126,12 @@ public sealed class Runtime : IDisposable
 
     public string Version { get; }
 
+    /// <summary>
+    /// The display's scale factor, as the window reports it (2 on a HiDPI screen at double size, 1 headless); the
+    /// host keeps it current. The UI may use it to size text and widgets for the screen.
+    /// </summary>
+    public float DisplayScale { get; set; } = 1f;
+
     public string PersistentDataPath { get; }
 
     public string DataPath { get; }

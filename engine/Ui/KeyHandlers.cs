@@ -6,7 +6,8 @@ namespace Engine.Ui;
 /// A component that answers keys. The UI system offers each key first to the focused input field, then to the
 /// active, enabled handlers topmost first, as pointer hits go: later canvases before earlier ones, within a canvas
 /// children before their parent and later siblings before earlier ones, then handlers outside every canvas, later
-/// roots first. The first handler that takes the key ends its dispatch.
+/// roots first. The first handler that takes the key ends its dispatch. Between the two, Enter presses a button that
+/// has the keyboard focus; Tab and Shift+Tab that no handler takes move that focus (see <see cref="UiSystem.MoveFocus"/>).
 /// </summary>
 public interface IKeyHandler
 {

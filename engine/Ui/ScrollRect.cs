@@ -67,6 +67,32 @@ public sealed class ScrollRect : UiComponent, IDragHandler, IScrollHandler
         if (delta != 0) Content.AnchoredPosition += new System.Numerics.Vector2(0, delta);
     }
 
+    /// <summary>
+    /// Scrolls so that <paramref name="target"/>, a rectangle inside the content, lies in the view: centred where
+    /// the range allows; nothing moves when it is in view already.
+    /// </summary>
+    public void ScrollIntoView(RectTransform target)
+    {
+        if (Content is null) return;
+        var view = Viewport.Rect;
+        var rect = target.Rect;
+        if (rect.Y >= view.Y && rect.YMax <= view.YMax) return;
+        float range = ScrollableHeight;
+        if (range <= 0) return;
+        // Distance of the target's top below the content's top, centred in the view where the range allows.
+        float below = Content.Rect.YMax - rect.YMax;
+        float wanted = Math.Clamp(below - (view.Height - rect.Height) / 2, 0, range);
+        VerticalNormalizedPosition = 1 - wanted / range;
+    }
+
+    /// <summary>The nearest scroll view above <paramref name="o"/>; null when it scrolls in none.</summary>
+    public static ScrollRect? Around(SceneObject o)
+    {
+        for (var p = o.Parent; p is not null; p = p.Parent)
+            if (p.GetComponent<ScrollRect>() is { } scroll) return scroll;
+        return null;
+    }
+
     private void ScrollBy(float layoutUnits)
     {
         float range = ScrollableHeight;

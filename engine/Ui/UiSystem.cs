@@ -10,7 +10,9 @@ namespace Engine.Ui;
 /// <see cref="DrawList"/>. Hit-testing finds the topmost element that takes the pointer (later siblings and
 /// later canvases on top, inactive objects and disabled components ignored, scroll views clipping their content)
 /// and hands the event to the nearest widget at or above it. Keys go the same way, topmost first, to the
-/// focused input field and then to the key handlers (<see cref="IKeyHandler"/>).
+/// focused input field and then to the key handlers (<see cref="IKeyHandler"/>). Tab and Shift+Tab that no handler
+/// takes move the keyboard focus through the reachable widgets in reading order; Enter presses a focused button,
+/// and the focus shows as a ring around its widget.
 /// </summary>
 public sealed class UiSystem : IFrameSystem
 {
@@ -32,6 +34,8 @@ public sealed class UiSystem : IFrameSystem
     private IPointerHandler? _hovered;
     private IDragHandler? _dragTarget;
     private bool _dragging;
+    private Selectable? _keyboardFocus;
+    private readonly List<Selectable> _focusable = [];
 
     private UiSystem(Runtime runtime) => _runtime = runtime;
 
@@ -63,6 +67,18 @@ public sealed class UiSystem : IFrameSystem
     /// <summary>The input field that has the keyboard; null when none.</summary>
     public InputField? Focused { get; private set; }
 
+    /// <summary>
+    /// The widget that has the keyboard focus: the focused input field, or the button, slider or field that Tab
+    /// moved to; null when none. It shows the focus ring.
+    /// </summary>
+    public Selectable? KeyboardFocus => Focused ?? _keyboardFocus;
+
+    /// <summary>Outer band of the focus ring, strong against light backgrounds.</summary>
+    public static readonly Color FocusRingColor = new(0x0A / 255f, 0x58 / 255f, 0xCA / 255f);
+
+    /// <summary>Inner band of the focus ring, strong against dark faces.</summary>
+    public static readonly Color FocusRingInnerColor = Color.White;
+
     /// <summary>Last pointer position in window pixels.</summary>
     public Vector2 PointerPosition => _pointer;
 
@@ -79,6 +95,7 @@ public sealed class UiSystem : IFrameSystem
     {
         _pressedKeys.Clear();
         if (Focused is { } f && !f.IsActiveAndEnabled) Focus(null);
+        if (_keyboardFocus is { } k && !IsFocusable(k)) _keyboardFocus = null;
         var events = Input.Drain();
         foreach (var e in events)
         {
@@ -161,8 +178,9 @@ public sealed class UiSystem : IFrameSystem
         if (_pointerDown) PointerUp();
         var hit = HitTest(_pointer);
         var target = Alive(FindUp<IPointerHandler>(hit));
-        // A press anywhere but on the focused field ends its editing.
+        // A press anywhere but on the focused field ends its editing; a click hides the ring Tab put up.
         if (Focused is not null && !ReferenceEquals(target, Focused)) Focus(null);
+        _keyboardFocus = null;
         _pointerDown = true;
         _pressPosition = _pointer;
         _lastDragPosition = _pointer;
@@ -234,6 +252,11 @@ public sealed class UiSystem : IFrameSystem
     {
         var focused = Focused;
         if (focused is not null && focused.IsActiveAndEnabled && Offer(focused, key)) return true;
+        if (key == Key.Enter && _keyboardFocus is Button button && IsFocusable(button))
+        {
+            button.Press();
+            return true;
+        }
         // Collected bottom to top, as drawn, and asked from the top down.
         _keyHandlers.Clear();
         foreach (var root in _runtime.Roots) CollectKeyHandlersOutsideCanvases(root);
@@ -246,12 +269,81 @@ public sealed class UiSystem : IFrameSystem
                 if (ReferenceEquals(handler, focused) || Alive(handler) is null) continue;
                 if (Offer(handler, key)) return true;
             }
+            if (key is Key.Tab or Key.BackTab) return MoveFocus(key == Key.Tab ? 1 : -1);
             return false;
         }
         finally
         {
             _keyHandlers.Clear();
         }
+    }
+
+    /// <summary>
+    /// Moves the keyboard focus to the next (or previous) reachable widget, round from the last to the first; a field
+    /// it lands on takes the keyboard, one it leaves ends its editing. True when there was anywhere to go.
+    /// </summary>
+    public bool MoveFocus(int step)
+    {
+        _focusable.Clear();
+        // NOTE: a copy, since the reachability test hit-tests and so walks the canvases again.
+        foreach (var canvas in Canvases().ToArray())
+        {
+            int first = _focusable.Count;
+            CollectFocusable(canvas.SceneObject);
+            // Within a canvas the order is the reading order, rows top-down and left to right, whatever the tree's.
+            var ordered = _focusable.Skip(first).OrderBy(w => MathF.Round(ScreenRectOf(w).Y)).ThenBy(w => ScreenRectOf(w).X).ToArray();
+            _focusable.RemoveRange(first, ordered.Length);
+            _focusable.AddRange(ordered);
+        }
+        try
+        {
+            if (_focusable.Count == 0) return false;
+            int at = KeyboardFocus is { } current ? _focusable.IndexOf(current) : -1;
+            int next = at < 0 ? (step > 0 ? 0 : _focusable.Count - 1) : ((at + step) % _focusable.Count + _focusable.Count) % _focusable.Count;
+            var target = _focusable[next];
+            // A widget scrolled out of its view comes into it, as it would for a user reading down the page.
+            if (ScrollRect.Around(target.SceneObject) is { } scroll && target.GetComponent<RectTransform>() is { } rect)
+                scroll.ScrollIntoView(rect);
+            _keyboardFocus = target;
+            Focus(target as InputField);
+            return true;
+        }
+        finally
+        {
+            _focusable.Clear();
+        }
+    }
+
+    private void CollectFocusable(SceneObject o)
+    {
+        if (o.IsDestroyed || !o.ActiveSelf) return;
+        foreach (var c in o.Components)
+        {
+            if (c is Selectable s && IsFocusable(s)) _focusable.Add(s);
+        }
+        foreach (var child in o.Transform.Children) CollectFocusable(child.Owner);
+    }
+
+    private static Rect ScreenRectOf(Selectable s) => s.GetComponent<RectTransform>()?.ScreenRect ?? default;
+
+    /// <summary>
+    /// Whether the keyboard may rest on a widget: active, enabled, interactable, and the one the pointer would reach
+    /// at its centre (so a widget under a pop-up or scrolled out of its view is passed over).
+    /// </summary>
+    private bool IsFocusable(Selectable s)
+    {
+        if (!s.Interactable || !s.IsActiveAndEnabled || s.GetComponent<RectTransform>() is not { } rt) return false;
+        var r = rt.ScreenRect;
+        if (r.Width <= 0 || r.Height <= 0) return false;
+        if (ReferenceEquals(FindUp<IPointerHandler>(HitTest(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2))), s)) return true;
+        // Scrolled out of its view: reachable when the view itself is, since focusing scrolls it in.
+        if (ScrollRect.Around(s.SceneObject) is not { } scroll) return false;
+        var view = scroll.Viewport.ScreenRect;
+        float middle = r.Y + r.Height / 2;
+        if (middle >= view.Y && middle <= view.Y + view.Height) return false;
+        for (var o = HitTest(new Vector2(view.X + view.Width / 2, view.Y + view.Height / 2)); o is not null; o = o.Parent)
+            if (ReferenceEquals(o, scroll.SceneObject)) return true;
+        return false;
     }
 
     /// <summary>A handler that throws is logged and counts as having taken the key, so no second handler acts on it.</summary>
@@ -446,7 +538,20 @@ public sealed class UiSystem : IFrameSystem
             DrawVisit(canvas.SceneObject, canvas.LayoutRect, canvas, scale);
         }
         Gui.AppendTo(_drawList);
+        DrawFocusRing();
         return _drawList;
+    }
+
+    /// <summary>Two bands around the focused widget, dark outside and light inside, so it shows on any colour.</summary>
+    private void DrawFocusRing()
+    {
+        if (KeyboardFocus is not { IsActiveAndEnabled: true } focus || focus.GetComponent<RectTransform>() is not { } rt) return;
+        var r = rt.ScreenRect;
+        // The bands keep their width on the screen: twice the pixels at a display scale of 2.
+        float px = Math.Clamp(_runtime.DisplayScale, 1f, 4f);
+        float outer = 4 * px, inner = px;
+        _drawList.OutlineRect(new Rect(r.X - outer, r.Y - outer, r.Width + 2 * outer, r.Height + 2 * outer), FocusRingColor, 3 * px, 8 * px);
+        _drawList.OutlineRect(new Rect(r.X - inner, r.Y - inner, r.Width + 2 * inner, r.Height + 2 * inner), FocusRingInnerColor, 2 * px, 6 * px);
     }
 
     private void DrawVisit(SceneObject o, Rect parentRect, Canvas canvas, float scale)

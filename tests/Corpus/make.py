@@ -3,8 +3,12 @@
 
 Run from anywhere: python3 tests/Corpus/make.py. Each file is named after the damage it carries.
 """
+import math
 import os
+import shutil
 import struct
+import subprocess
+import tempfile
 import zlib
 
 HERE = os.path.dirname(os.path.abspath(__file__))
@@ -49,6 +53,29 @@ def png_with_size(png, width, height):
     return bytes(data)
 
 
+def tone_wav(seconds=0.4, rate=22050, hz=660):
+    frames = int(seconds * rate)
+    pcm = b"".join(struct.pack("<h", int(12000 * math.sin(2 * math.pi * hz * i / rate))) for i in range(frames))
+    header = b"RIFF" + struct.pack("<I", 36 + len(pcm)) + b"WAVEfmt " + struct.pack("<IHHIIHH", 16, 1, 1, rate, rate * 2, 2, 16)
+    return header + b"data" + struct.pack("<I", len(pcm)) + pcm
+
+
+def make_mp3s():
+    """The MP3 seed is encoded by lame (Debian's package); without it the committed files stay as they are."""
+    if shutil.which("lame") is None:
+        print("lame is not installed: the MP3 files are left as they are.")
+        return
+    with tempfile.TemporaryDirectory() as tmp:
+        wav = os.path.join(tmp, "tone.wav")
+        with open(wav, "wb") as f:
+            f.write(tone_wav())
+        mp3 = os.path.join(HERE, "seed.mp3")
+        subprocess.run(["lame", "--quiet", "-b", "32", "-m", "m", "--noreplaygain", wav, mp3], check=True)
+    seed = open(os.path.join(HERE, "seed.mp3"), "rb").read()
+    write("mp3-cut-in-half.mp3", seed[:len(seed) // 2])
+    write("mp3-header-only.mp3", seed[:4])
+
+
 def write(name, data):
     with open(os.path.join(HERE, name), "wb") as f:
         f.write(data)
@@ -77,6 +104,8 @@ def main():
     png = open(os.path.join(HERE, "seed.png"), "rb").read()
     write("png-asks-512-mib.png", png_with_size(png, 16384, 8192))
     write("png-cut-in-data.png", png[:len(png) - 30])
+
+    make_mp3s()
 
 
 if __name__ == "__main__":

@@ -31,7 +31,7 @@ public sealed class AppTourTests : IDisposable
 
         Assert.True(code == 0, $"exit code {code}\n{stdout}\n{stderr}");
         foreach (var name in Screens) AssertNotBlank(Path.Combine(Shots, name + ".png"));
-        AssertEachPressDidItsPart();
+        AssertEachPressDidItsPart(device);
     }
 
     [Fact]
@@ -40,7 +40,7 @@ public sealed class AppTourTests : IDisposable
         var (code, stdout, stderr) = _program.RunWithout(["DISPLAY", "WAYLAND_DISPLAY"], "--headless", "--fixed-dt", "0.0166667", "--frames", Frames, "--script", WriteScript());
 
         Assert.True(code == 0, $"exit code {code}\n{stdout}\n{stderr}");
-        AssertEachPressDidItsPart();
+        AssertEachPressDidItsPart("desktop");
         Assert.False(File.Exists(Path.Combine(Shots, "menu.png")), "a headless run has no window to take screenshots of");
     }
 
@@ -51,7 +51,7 @@ public sealed class AppTourTests : IDisposable
         return script;
     }
 
-    private void AssertEachPressDidItsPart()
+    private void AssertEachPressDidItsPart(string device)
     {
         string log = File.ReadAllText(Path.Combine(_program.DataHome, "PrankSounds", "log.txt"));
         Assert.DoesNotContain(" Error ", log);
@@ -79,17 +79,24 @@ public sealed class AppTourTests : IDisposable
         Assert.Contains(Dump("video-advert"), w => w.Path == "AdCanvas/FullScreen/Card/Close");
         Assert.DoesNotContain(Dump("menu-after-advert"), w => w.Path.StartsWith("AdCanvas/FullScreen"));
 
-        // "Record" opens the recorder, whose record button reaches the plugin (a warning here) and shows the state.
+        // "Record" opens the recorder, whose record button reaches the plugin and shows the state: the desktop
+        // device records (or says there is no input device), without it the facade only warns.
         var record = Dump("record");
         Assert.Equal("recording", Widget(record, "StatusCard/StatusText").Text);
-        Assert.Contains("[AudioRecorderPlugin]: warning: must run in actual android device", Between(log, "menu-after-advert.json", "record.json"));
+        const string recorderWarning = "[AudioRecorderPlugin]: warning: must run in actual android device";
+        if (device == "none") Assert.Contains(recorderWarning, Between(log, "menu-after-advert.json", "record.json"));
+        else Assert.DoesNotContain(recorderWarning, log);
         Assert.Contains("pubcount = 4", Between(log, "record.json", "speak-typed.json"));
 
         // "Speak to me" opens the speech screen and reaches the plugin; the text typed into its field is there;
-        // "Speak" (which off a phone has nothing to speak with) is under the pointer after its press.
+        // "Speak" (pressed before the speech engine has started) is under the pointer after its press.
         var typed = Dump("speak-typed");
         Assert.EndsWith("I can talk. Ha ha!", Widget(typed, "SpeakScreen/PageScroll/Content/InputField").Text);
-        Assert.Contains("[TextToSpeechPlugin]: warning: must run in actual android device", Between(log, "record.json", "speak-typed.json"));
+        // Without the device only the warning reaches the log; the desktop device serves speech, not the recognizer.
+        string speech = Between(log, "record.json", "speak-typed.json");
+        if (device == "none") Assert.Contains("[TextToSpeechPlugin]: warning: must run in actual android device", speech);
+        else Assert.Contains("[SpeechPLugin] SetTextToSpeechCallbackListener", speech);
+        Assert.Contains("[SpeechPlugin]: warning: must run in actual android device", log);
         Assert.NotEqual(Widget(typed, "SpeakButtons/SpeakButton").Face, Widget(Dump("speak"), "SpeakButtons/SpeakButton").Face);
 
         Assert.Contains("pubcount = 5", Between(log, "speak.json", "menu-at-the-end.json"));

@@ -90,7 +90,9 @@ public sealed class KeptPictureTests : IDisposable
             var run = args.ToArray();
             run[i + 1] = path;
             if (programs[k] == _whole) run = [.. run, "--redraw-always"];
-            var (code, stdout, stderr) = whileRunning is null ? programs[k].Run(run) : programs[k].RunWhile(whileRunning, run);
+            var process = programs[k].Start(run);
+            whileRunning?.Invoke(process.Id);
+            var (code, stdout, stderr) = ProgramRun.Finish(process);
             Assert.True(code == 0, $"exit code {code}\n{stdout}\n{stderr}");
         }
         var names = Directory.GetFiles(folders[0], "*.png").Select(Path.GetFileName).Order().ToArray();

@@ -14,6 +14,9 @@ internal sealed class ProgramRun : IDisposable
     /// <summary>The folder the program runs from; a test may point it at a changed copy.</summary>
     public string ProgramFolder { get; init; } = AppContext.BaseDirectory;
 
+    /// <summary>Variables set for the program over those of the test run (after the sound server's).</summary>
+    public IReadOnlyDictionary<string, string> Variables { get; init; } = new Dictionary<string, string>();
+
     /// <summary>XDG_DATA_HOME of the program, so that a test run never touches the user's own settings.</summary>
     public string DataHome { get; }
 
@@ -29,13 +32,36 @@ internal sealed class ProgramRun : IDisposable
 
     public (int ExitCode, string StdOut, string StdErr) Run(params string[] args) => RunWithout([], args);
 
-    /// <summary>Runs the program; <paramref name="whileRunning"/> gets its process id as soon as it has started.</summary>
-    public (int ExitCode, string StdOut, string StdErr) RunWhile(Action<int> whileRunning, params string[] args) => RunWithout([], args, whileRunning);
-
     /// <summary>Runs the program with the named environment variables removed.</summary>
-    public (int ExitCode, string StdOut, string StdErr) RunWithout(string[] removedVariables, params string[] args) => RunWithout(removedVariables, args, null);
+    public (int ExitCode, string StdOut, string StdErr) RunWithout(string[] removedVariables, params string[] args) =>
+        Finish(Process.Start(StartInfo(args, removedVariables, NoVariables))!);
 
-    private (int ExitCode, string StdOut, string StdErr) RunWithout(string[] removedVariables, string[] args, Action<int>? whileRunning)
+    /// <summary>Runs the program with environment variables set (added to, or replacing, the test run's).</summary>
+    public (int ExitCode, string StdOut, string StdErr) RunWith(IReadOnlyDictionary<string, string> variables, params string[] args) =>
+        Finish(Process.Start(StartInfo(args, [], variables))!);
+
+    /// <summary>Starts the program and returns at once; <see cref="Finish"/> waits for it and reads what it wrote.</summary>
+    public Process Start(params string[] args) => Process.Start(StartInfo(args, [], NoVariables))!;
+
+    /// <summary>Waits for a started program (two minutes at most) and gives its exit code and output.</summary>
+    public static (int ExitCode, string StdOut, string StdErr) Finish(Process process)
+    {
+        using (process)
+        {
+            var stdout = process.StandardOutput.ReadToEndAsync();
+            var stderr = process.StandardError.ReadToEndAsync();
+            if (!process.WaitForExit(TimeSpan.FromSeconds(120)))
+            {
+                process.Kill(entireProcessTree: true);
+                throw new TimeoutException("The program did not finish within two minutes.");
+            }
+            return (process.ExitCode, stdout.Result, stderr.Result);
+        }
+    }
+
+    private static readonly Dictionary<string, string> NoVariables = [];
+
+    private ProcessStartInfo StartInfo(string[] args, string[] removedVariables, IReadOnlyDictionary<string, string> variables)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -49,17 +75,10 @@ internal sealed class ProgramRun : IDisposable
         start.Environment["XDG_DATA_HOME"] = DataHome;
         // The program plays through the tests' own sound server where one can run, else through its silent device.
         Sound.PrivateSoundServer.Shared?.Configure(start);
+        foreach (var (name, value) in Variables) start.Environment[name] = value;
         foreach (var name in removedVariables) start.Environment.Remove(name);
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        whileRunning?.Invoke(process.Id);
-        if (!process.WaitForExit(TimeSpan.FromSeconds(120)))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException("The program did not finish within two minutes.");
-        }
-        return (process.ExitCode, stdout.Result, stderr.Result);
+        foreach (var (name, value) in variables) start.Environment[name] = value;
+        return start;
     }
 
     public void Dispose()

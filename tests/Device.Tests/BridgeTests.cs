@@ -13,30 +13,31 @@ public sealed class BridgeTests : IDisposable
     public void Dispose() => _device.Dispose();
 
     [Fact]
-    public void Desktop_IsNoAndroidDevice_AndServesTheUtilityPlayerAndMediaScannerClasses()
+    public void Desktop_IsNoAndroidDevice_AndServesTheUtilityPlayerMediaScannerRecorderAndSpeechClasses()
     {
         Assert.False(_device.Bridge.IsAndroid);
         Assert.False(Application.IsAndroid);
         Assert.True(Application.Serves(UtilsPluginClass.Name));
         Assert.True(Application.Serves(JavaBridge.PlayerClassName));
         Assert.True(Application.Serves("android.media.MediaScannerConnection"));
-        Assert.False(Application.Serves("com.wrenfold.androidplugin.audiorecorder.AudioRecorderPlugin"));
-        Assert.False(Application.Serves("com.wrenfold.androidplugin.tts.TextToSpeechPlugin"));
+        Assert.True(Application.Serves("com.wrenfold.androidplugin.audiorecorder.AudioRecorderPlugin"));
+        Assert.True(Application.Serves("com.wrenfold.androidplugin.tts.TextToSpeechPlugin"));
+        Assert.False(Application.Serves("com.wrenfold.androidplugin.speech.SpeechPlugin"));
     }
 
     [Fact]
     public void UnservedClass_FacadeKeepsTheWarningPath_AndMakesNoCall()
     {
-        var recorder = AudioRecorderPlugin.GetInstance();
-        recorder.SetDebug(0);
-        recorder.StartAudioRecord();
+        var recognizer = SpeechPlugin.GetInstance();
+        recognizer.SetDebug(0);
+        recognizer.StartListening(1);
         _device.Engine.Step();
 
         Assert.Equal(
-            ["[AudioRecorderPlugin]: warning: must run in actual android device", "[AudioRecorderPlugin]: warning: must run in actual android device"],
+            ["[SpeechPlugin]: warning: must run in actual android device", "[SpeechPlugin]: warning: must run in actual android device"],
             _device.Engine.Warnings);
         Assert.Empty(_device.Bridge.Opened);
-        var e = Assert.Throws<JavaException>(() => _device.Device.FindClass("com.wrenfold.androidplugin.audiorecorder.AudioRecorderPlugin"));
+        var e = Assert.Throws<JavaException>(() => _device.Device.FindClass(SpeechPlugin.JavaClass));
         Assert.Contains("ClassNotFoundException", e.Message);
     }
 

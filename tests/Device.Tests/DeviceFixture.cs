@@ -1,4 +1,5 @@
 using DesktopDevice;
+using DesktopDevice.Machine;
 using Engine.Java;
 using TestSupport;
 
@@ -7,15 +8,20 @@ namespace Device.Tests;
 /// <summary>A headless engine whose Java side is the desktop device, with its folders in the test's own folder.</summary>
 internal sealed class DeviceFixture : IDisposable
 {
-    public DeviceFixture()
+    /// <param name="settings">Where the device reads the machine, given the test's own folder; the real machine when null.</param>
+    /// <param name="audio">The engine's audio device; null is the null platform's silent one.</param>
+    public DeviceFixture(Func<string, DeviceSettings>? settings = null, global::Engine.Audio.IAudioDevice? audio = null)
     {
         _folder = Path.Combine(Path.GetTempPath(), "device-tests", Guid.NewGuid().ToString("N"));
         PicturesHome = Path.Combine(_folder, "home", "Pictures");
         TestEngine? engine = null;
-        Services = new DeviceServices(new DeviceFolders(() => engine!.Runtime.PersistentDataPath, "PrankSounds", PicturesHome), OpenedAddresses.Add);
+        Services = new DeviceServices(new DeviceFolders(() => engine!.Runtime.PersistentDataPath, "PrankSounds", PicturesHome), OpenedAddresses.Add)
+        {
+            Settings = settings?.Invoke(_folder) ?? new DeviceSettings(),
+        };
         Device = DeviceBridge.CreateDesktop(Services);
         Bridge = new RecordingBridge(Device);
-        Engine = engine = new TestEngine(dataFolder: _folder, platform: new global::Engine.Platform { Java = Bridge });
+        Engine = engine = new TestEngine(dataFolder: _folder, platform: new global::Engine.Platform { Java = Bridge, Audio = audio ?? new global::Engine.Audio.SilentAudioDevice() });
     }
 
     private readonly string _folder;
@@ -30,6 +36,15 @@ internal sealed class DeviceFixture : IDisposable
     public RecordingBridge Bridge { get; }
 
     public string PicturesHome { get; }
+
+    /// <summary>The test's own folder, removed with the fixture.</summary>
+    public string Folder => _folder;
+
+    /// <summary>Waits until the device thread has run everything posted so far, and what that posted in turn.</summary>
+    public void Flush()
+    {
+        Assert.True(Services.Thread.WaitUntilIdle(TimeSpan.FromSeconds(30)), "the device thread did not finish its work");
+    }
 
     public List<string> OpenedAddresses { get; } = [];
 

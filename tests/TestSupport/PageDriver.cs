@@ -125,20 +125,11 @@ public sealed class PageDriver
     /// <summary>Scrolls the page's view so that <paramref name="widget"/> lies inside it, and steps a frame.</summary>
     public void ScrollIntoView(Component widget)
     {
-        ScrollRect? scroll = null;
-        for (var o = widget.SceneObject.Parent; o is not null && scroll is null; o = o.Parent) scroll = o.GetComponent<ScrollRect>();
-        if (scroll?.Content is null) return;
-        var view = scroll.Viewport.Rect;
-        var target = widget.GetRectTransform().Rect;
-        if (target.Y >= view.Y && target.YMax <= view.YMax) return;
-        float range = scroll.ScrollableHeight;
-        if (range <= 0) return;
-        var content = scroll.Content.Rect;
-        // Distance of the widget's top below the content's top, centred in the view where the range allows.
-        float below = content.YMax - target.YMax;
-        float wanted = Math.Clamp(below - (view.Height - target.Height) / 2, 0, range);
-        scroll.VerticalNormalizedPosition = 1 - wanted / range;
-        Engine.Step();
+        var scroll = ScrollRect.Around(widget.SceneObject);
+        if (scroll is null) return;
+        float before = scroll.VerticalNormalizedPosition;
+        scroll.ScrollIntoView(widget.GetRectTransform());
+        if (scroll.VerticalNormalizedPosition != before) Engine.Step();
     }
 
     // ---- the Java side -------------------------------------------------------------------------------------------

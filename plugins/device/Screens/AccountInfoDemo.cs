@@ -26,23 +26,14 @@ public sealed class AccountInfoDemo : PagedListScreen
     protected override string Tag => "[AccountInfoDemo]";
     protected override string RowNoun => "email";
 
-    protected override void Start()
+    protected override void StartFacade()
     {
-        dispatcher = Dispatcher.GetInstance();
         accountInfoPlugin = AccountInfoPlugin.GetInstance();
         accountInfoPlugin.SetDebug(0);
         accountInfoPlugin.Init();
-        RegisterListener();
-        UpdatePageButtons();
     }
 
-    // The shown page takes the callbacks: another screen may have set the facade's listener meanwhile.
-    protected override void OnEnable()
-    {
-        if (accountInfoPlugin is not null) RegisterListener();
-    }
-
-    private void RegisterListener() => accountInfoPlugin!.SetAccountCallbackListener(
+    protected override void RegisterListener() => accountInfoPlugin!.SetAccountCallbackListener(
         (emailSet, accountInfo) => Post(() => OnGetAccountComplete(emailSet, accountInfo)),
         () => Post(OnGetAccountFail));
 

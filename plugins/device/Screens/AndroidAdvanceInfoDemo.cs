@@ -40,28 +40,25 @@ public sealed class AndroidAdvanceInfoDemo : PluginScreen
         Log.Info("Secure Android Id: " + id);
     }
 
-    public void GetTelephonyDeviceId()
-    {
-        bool sim = Plugin.CheckSim();
-        string id = sim ? Plugin.GetTelephonyDeviceId() : NoSim;
-        Show(telephonyDeviceIdText, $"telephony Device ID: {id}");
-        Log.Info(sim ? " telephony Device ID: " + id : NoSim);
-    }
+    public void GetTelephonyDeviceId() =>
+        ShowSimValue(telephonyDeviceIdText, "telephony Device ID: ", " telephony Device ID: ", () => Plugin.GetTelephonyDeviceId());
 
-    public void GetTelephonySimSerialNumber()
-    {
-        bool sim = Plugin.CheckSim();
-        string number = sim ? Plugin.GetTelephonySimSerialNumber() : NoSim;
-        Show(telephonySimSerialNumberText, $"Telephony SimSerial Number: {number}");
-        Log.Info(sim ? "Telephony SimSerial Number: " + number : NoSim);
-    }
+    public void GetTelephonySimSerialNumber() =>
+        ShowSimValue(telephonySimSerialNumberText, "Telephony SimSerial Number: ", "Telephony SimSerial Number: ",
+            () => Plugin.GetTelephonySimSerialNumber());
 
-    public void GenerateUniqueId()
+    public void GenerateUniqueId() => ShowSimValue(uniqueIdText, "Unique ID: ", "Unique ID: ", () => Plugin.GenerateUniqueId());
+
+    /// <summary>
+    /// Reads a SIM-bound value only where there is a SIM: the label shows <paramref name="caption"/> and the value (or
+    /// <see cref="NoSim"/>), and the log <paramref name="logCaption"/> and the value (or just <see cref="NoSim"/>).
+    /// </summary>
+    private void ShowSimValue(TextLabel? label, string caption, string logCaption, Func<string> read)
     {
         bool sim = Plugin.CheckSim();
-        string id = sim ? Plugin.GenerateUniqueId() : NoSim;
-        Show(uniqueIdText, $"Unique ID: {id}");
-        Log.Info(sim ? "Unique ID: " + id : NoSim);
+        string value = sim ? read() : NoSim;
+        Show(label, caption + value);
+        Log.Info(sim ? logCaption + value : NoSim);
     }
 
     public void CheckSim()

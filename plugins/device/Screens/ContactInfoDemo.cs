@@ -19,20 +19,11 @@ public sealed class ContactInfoDemo : PagedListScreen
     protected override string Tag => "[ContactInfoDemo]";
     protected override string RowNoun => "contact";
 
-    protected override void Start()
+    protected override void StartFacade()
     {
-        dispatcher = Dispatcher.GetInstance();
         contactInfoPlugin = ContactInfoPlugin.GetInstance();
         contactInfoPlugin.SetDebug(0);
         contactInfoPlugin.Init();
-        RegisterListener();
-        UpdatePageButtons();
-    }
-
-    // The shown page takes the callbacks: another screen may have set the facade's listener meanwhile.
-    protected override void OnEnable()
-    {
-        if (contactInfoPlugin is not null) RegisterListener();
     }
 
     /// <summary>The Java side keeps a contact query open; it is released whenever the app is paused.</summary>
@@ -41,7 +32,7 @@ public sealed class ContactInfoDemo : PagedListScreen
         if (paused) contactInfoPlugin?.DestroyLoader();
     }
 
-    private void RegisterListener() => contactInfoPlugin!.SetContactCallbackListener(
+    protected override void RegisterListener() => contactInfoPlugin!.SetContactCallbackListener(
         (names, numbers) => Post(() => OnGetContactComplete(names, numbers)),
         () => Post(OnGetContactFail));
 

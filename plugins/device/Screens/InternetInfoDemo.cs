@@ -2,7 +2,7 @@ using Engine;
 using Engine.Ui;
 
 /// <summary>The connectivity screen: whether mobile and Wi-Fi are up, the Wi-Fi connection's details, and its Wi-Fi events.</summary>
-public sealed class InternetInfoDemo : PluginScreen
+public sealed class InternetInfoDemo : ListenerScreen
 {
     public InternetPlugin? internetPlugin;
 
@@ -15,22 +15,15 @@ public sealed class InternetInfoDemo : PluginScreen
     public TextLabel? wifiRssiText;
     public TextLabel? wifiSpeedText;
 
-    protected override void Start()
+    protected override void StartFacade()
     {
-        dispatcher = Dispatcher.GetInstance();
         internetPlugin = InternetPlugin.GetInstance();
         internetPlugin.SetDebug(0);
         internetPlugin.Init();
-        RegisterListener();
     }
 
-    // The shown page takes the callbacks: the speed checker shares the facade and sets its own listener.
-    protected override void OnEnable()
-    {
-        if (internetPlugin is not null) RegisterListener();
-    }
-
-    private void RegisterListener() => internetPlugin!.setInternetCallbackListener(
+    // The speed checker shares the facade and sets its own listener.
+    protected override void RegisterListener() => internetPlugin!.setInternetCallbackListener(
         () => Post(() => Log.Info("[InternetInfoDemo] OnWifiConnect")),
         () => Post(() => Log.Info("[InternetInfoDemo] OnWifiDisconnect")),
         (strength, difference) => Post(() => OnWifiSignalStrengthChange(strength, difference)));

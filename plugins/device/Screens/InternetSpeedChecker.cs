@@ -6,7 +6,7 @@ using Engine.Ui;
 /// must be up. Mobile is judged at once; Wi-Fi by the signal strength the Java side reports after a scan, or as slow
 /// when no report comes within <see cref="signalTimeout"/> seconds. Every label is optional.
 /// </summary>
-public sealed class InternetSpeedChecker : PluginScreen
+public sealed class InternetSpeedChecker : ListenerScreen
 {
     public const string Waiting = "Waiting...", Checking = "Checking...", DoneChecking = "Done Checking.";
     public const string LoadScene = "Load Scene!", DontLoadScene = "don't Load Scene!";
@@ -32,23 +32,17 @@ public sealed class InternetSpeedChecker : PluginScreen
     public bool isWifiConnected;
     public bool isWifiFast;
 
-    protected override void Start()
+    protected override void StartFacade()
     {
-        dispatcher = Dispatcher.GetInstance();
         internetPlugin = InternetPlugin.GetInstance();
         internetPlugin.SetDebug(0);
         internetPlugin.Init();
-        RegisterListener();
-        UpdateStatus(Waiting);
     }
 
-    // The shown page takes the callbacks: the connectivity screen shares the facade and sets its own listener.
-    protected override void OnEnable()
-    {
-        if (internetPlugin is not null) RegisterListener();
-    }
+    protected override void AfterStart() => UpdateStatus(Waiting);
 
-    private void RegisterListener() => internetPlugin!.setInternetCallbackListener(
+    // The connectivity screen shares the facade and sets its own listener.
+    protected override void RegisterListener() => internetPlugin!.setInternetCallbackListener(
         () => Post(OnWifiConnect),
         () => Post(OnWifiDisconnect),
         (strength, difference) => Post(() => OnWifiSignalStrengthChange(strength, difference)));

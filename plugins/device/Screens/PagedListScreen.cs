@@ -7,7 +7,7 @@ using Engine.Ui;
 /// next buttons are enabled where there is a page to go to. The index is kept across results, so a shorter result
 /// can leave the page beyond its end (every row hidden, only previous enabled).
 /// </summary>
-public abstract class PagedListScreen : PluginScreen
+public abstract class PagedListScreen : ListenerScreen
 {
     public Button? prevButton;
     public Button? nextButton;
@@ -36,6 +36,8 @@ public abstract class PagedListScreen : PluginScreen
 
     /// <summary>What one row holds in the log lines ("email", "contact").</summary>
     protected abstract string RowNoun { get; }
+
+    protected override void AfterStart() => UpdatePageButtons();
 
     private bool _hasResult;
 

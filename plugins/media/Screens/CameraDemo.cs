@@ -2,7 +2,7 @@ using Engine;
 using Pell;
 
 /// <summary>Takes one picture into "BrindleworkImages", shows it and shares it.</summary>
-public sealed class CameraDemo : PictureScreen
+public sealed class CameraDemo : CameraPictureScreen
 {
     public CameraPlugin? cameraPlugin;
 
@@ -20,13 +20,9 @@ public sealed class CameraDemo : PictureScreen
         SetInteractable(shareButton, false);
     }
 
-    /// <summary>Camera button; a picture still loading from an earlier answer is dropped, so share stays off until the new one shows.</summary>
-    public void OpenCamera()
-    {
-        cameraPlugin?.OpenCamera();
-        AwaitNewPicture();
-        ShowStatus("Opening Camera");
-    }
+    protected override string Tag => "[CameraDemo]";
+
+    protected override void AskForCamera() => cameraPlugin?.OpenCamera();
 
     private void OnCaptureImageComplete(string path) => Post(() =>
     {
@@ -41,19 +37,4 @@ public sealed class CameraDemo : PictureScreen
         ShowStatus("CaptureImageComplete");
         StartLoading();
     });
-
-    private void OnCaptureImageCancel() => Post(() =>
-    {
-        ShowStatus("CaptureImageCancel");
-        Log.Info("[CameraDemo] onCaptureImageCancel");
-    });
-
-    private void OnCaptureImageFail() => Post(() =>
-    {
-        ShowStatus("CaptureImageFail");
-        Log.Info("[CameraDemo] onCaptureImageFail");
-    });
-
-    /// <summary>Share button.</summary>
-    public void SharePicture() => ShareShownPicture("[CameraDemo]");
 }

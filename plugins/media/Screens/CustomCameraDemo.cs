@@ -5,7 +5,7 @@ using Pell;
 /// Takes pictures with the custom camera into "Pell_CCP" named "Pell", shows the first of an answer, registers it
 /// with the media scanner as "image/jpeg", and shares it.
 /// </summary>
-public sealed class CustomCameraDemo : PictureScreen
+public sealed class CustomCameraDemo : CameraPictureScreen
 {
     public CustomCameraPlugin? customCameraPlugin;
 
@@ -33,13 +33,9 @@ public sealed class CustomCameraDemo : PictureScreen
         SetInteractable(shareButton, false);
     }
 
-    /// <summary>Camera button; a picture still loading from an earlier answer is dropped, so share stays off until the new one shows.</summary>
-    public void OpenCamera()
-    {
-        customCameraPlugin?.OpenCamera();
-        AwaitNewPicture();
-        ShowStatus("Opening Camera");
-    }
+    protected override string Tag => "[CustomCameraDemo]";
+
+    protected override void AskForCamera() => customCameraPlugin?.OpenCamera();
 
     private void OnCaptureImageComplete(string imagePaths) => Post(() =>
     {
@@ -59,18 +55,6 @@ public sealed class CustomCameraDemo : PictureScreen
         StartLoading();
     });
 
-    private void OnCaptureImageCancel() => Post(() =>
-    {
-        ShowStatus("CaptureImageCancel");
-        Log.Info("[CustomCameraDemo] onCaptureImageCancel");
-    });
-
-    private void OnCaptureImageFail() => Post(() =>
-    {
-        ShowStatus("CaptureImageFail");
-        Log.Info("[CustomCameraDemo] onCaptureImageFail");
-    });
-
     private void OnScanStarted() => Post(() =>
     {
         ShowStatus("Media Scan Started");
@@ -88,7 +72,4 @@ public sealed class CustomCameraDemo : PictureScreen
         ShowStatus("Media Scan fail");
         Log.Info("[CustomCameraDemo] onScanFail media ");
     });
-
-    /// <summary>Share button.</summary>
-    public void SharePicture() => ShareShownPicture("[CustomCameraDemo]");
 }

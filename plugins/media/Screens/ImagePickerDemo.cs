@@ -1,4 +1,3 @@
-using System.Globalization;
 using Engine;
 using Pell;
 
@@ -76,12 +75,8 @@ public sealed class ImagePickerDemo : PictureScreen
     public void GetImageCrop()
     {
         if (utilsPlugin is null) return;
-        string folder = Text(utilsPlugin.CreateRootFolder(CropFolder));
-        if (folder.Length == 0)
-        {
-            ShowStatus("can't create folder " + CropFolder);
-            return;
-        }
+        string folder = MakeFolderOrSay(utilsPlugin, CropFolder);
+        if (folder.Length == 0) return;
         imagePickerPlugin?.GetImageCrop(folder + "/" + CropFileName, CropSize, CropSize);
         AwaitNewPicture();
     }
@@ -129,8 +124,7 @@ public sealed class ImagePickerDemo : PictureScreen
         var utils = utilsPlugin!;
         string base64 = Text(utils.GetImageBase64(path));
         string folder = Text(utils.CreateRootFolder(CopyFolder));
-        string time = TimeHelper.GetMilliSecondSinceEpoch().ToString("0", CultureInfo.InvariantCulture);
-        string copyPath = folder + "/" + time + ".jpg";
+        string copyPath = TimeNamedJpg(folder);
         bool saved = folder.Length > 0 && SaveBase64(base64, copyPath);
         Log.Info("[ImagePickerDemo]: onGetImageCropComplete imagePath " + path);
         if (!saved) return;

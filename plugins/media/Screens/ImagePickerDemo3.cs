@@ -1,4 +1,3 @@
-using System.Globalization;
 using Engine;
 using Engine.Graphics;
 using Pell;
@@ -66,14 +65,9 @@ public sealed class ImagePickerDemo3 : MediaScreen
     public void GetImage()
     {
         if (utilsPlugin is null) return;
-        string folder = Text(utilsPlugin.CreateRootFolder(CropFolder));
-        if (folder.Length == 0)
-        {
-            ShowStatus("can't create folder " + CropFolder);
-            return;
-        }
-        string time = TimeHelper.GetMilliSecondSinceEpoch().ToString("0", CultureInfo.InvariantCulture);
-        imagePickerPlugin?.GetImageCrop(folder + "/" + time + ".jpg", ImagePickerDemo.CropSize, ImagePickerDemo.CropSize);
+        string folder = MakeFolderOrSay(utilsPlugin, CropFolder);
+        if (folder.Length == 0) return;
+        imagePickerPlugin?.GetImageCrop(TimeNamedJpg(folder), ImagePickerDemo.CropSize, ImagePickerDemo.CropSize);
     }
 
     private void OnGetImageCropComplete(string path) => Post(() =>

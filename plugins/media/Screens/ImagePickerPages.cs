@@ -5,6 +5,9 @@ public static class ImagePickerScreen
 {
     public const string Title = "Image picker";
 
+    /// <summary>What the picker pages say where the picker's Java class is not served.</summary>
+    public const string OffDeviceText = "No Android device here: the gallery does not open, and the picker only logs its warning.";
+
     public static void Compose(RectTransform area)
     {
         var page = Page.On(area, ImagePickerPlugin.JavaClass);
@@ -23,7 +26,7 @@ public static class ImagePickerScreen
             s.shareButton = share;
             s.statusText = status.label;
         });
-        page.OffDeviceNote("No Android device here: the gallery does not open, and the picker only logs its warning.");
+        page.OffDeviceNote(ImagePickerScreen.OffDeviceText);
     }
 }
 
@@ -55,7 +58,7 @@ public static class ImagePickerMultiScreen
             s.rawImage2 = second;
             s.statusText = status.label;
         });
-        page.OffDeviceNote("No Android device here: the gallery does not open, and the picker only logs its warning.");
+        page.OffDeviceNote(ImagePickerScreen.OffDeviceText);
     }
 }
 
@@ -75,6 +78,6 @@ public static class ImagePickerCropScreen
             : "No crop decoded yet.");
         var status = page.Status("Status: waiting.");
         screen = page.Screen<ImagePickerDemo3>(s => s.statusText = status.label);
-        page.OffDeviceNote("No Android device here: the gallery does not open, and the picker only logs its warning.");
+        page.OffDeviceNote(ImagePickerScreen.OffDeviceText);
     }
 }

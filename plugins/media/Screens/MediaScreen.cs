@@ -109,6 +109,21 @@ public abstract class MediaScreen : PluginScreen
         return path;
     }
 
+    /// <summary>
+    /// Makes the root folder <paramref name="name"/> through <paramref name="utils"/> and returns its path; when it
+    /// cannot be made, says so in the status line and returns "".
+    /// </summary>
+    protected string MakeFolderOrSay(UtilsPlugin utils, string name)
+    {
+        string folder = Text(utils.CreateRootFolder(name));
+        if (folder.Length == 0) ShowStatus("can't create folder " + name);
+        return folder;
+    }
+
+    /// <summary>A picture's path in <paramref name="folder"/> named by the time now: "{folder}/{milliseconds since 1970}.jpg".</summary>
+    protected static string TimeNamedJpg(string folder) =>
+        folder + "/" + TimeHelper.GetMilliSecondSinceEpoch().ToString("0", System.Globalization.CultureInfo.InvariantCulture) + ".jpg";
+
     /// <summary>A text from the Java side; null counts as "".</summary>
     protected static string Text(string? javaText) => javaText ?? "";
 

@@ -8,6 +8,9 @@ public static class SpeechRecognizerScreen
 {
     public const string Title = "Speech recognizer";
 
+    /// <summary>What the recognizer pages say where the recognizer is not served, the desktop device included.</summary>
+    public const string OffDeviceText = "No speech recognizer here: it needs a phone's recognizer or an offline model, and a desktop has neither. The plugin only logs a warning.";
+
     /// <summary>Builds the widgets and the screen component on <paramref name="area"/> and wires them.</summary>
     public static void Compose(RectTransform area) => Build(area);
 
@@ -23,7 +26,7 @@ public static class SpeechRecognizerScreen
         var lines = ResultBox(page);
         EndingButtons(page, () => screen);
 
-        page.OffDeviceNote(SpeakScreen.OffDeviceText);
+        page.OffDeviceNote(SpeechRecognizerScreen.OffDeviceText);
         screen = page.Screen<SpeechRecognizerDemo>(lines.WireTo);
         return screen;
     }
@@ -86,7 +89,7 @@ public static class SpeechRecognizerLanguageScreen
         SpeechRecognizerScreen.EndingButtons(page, () => screen);
         page.Button("ShowLanguagesButton", "Log the recognizer's languages", () => screen.CheckSpeechRecognizerExtraLanguage(), Palette.Neutral);
 
-        page.OffDeviceNote(SpeakScreen.OffDeviceText);
+        page.OffDeviceNote(SpeechRecognizerScreen.OffDeviceText);
         screen = page.Screen<SpeechRecognizerDemo2>(s =>
         {
             lines.WireTo(s);

@@ -53,6 +53,13 @@ public sealed class PageFitTests
     [Theory]
     [InlineData("RecordSoundPanel")]
     [InlineData("SpeakToMePanel")]
+    [InlineData("PlayAnimalSoundPanel")]
+    [InlineData("PlayCartoonSoundPanel")]
+    [InlineData("PlayTauntsSoundPanel")]
+    [InlineData("PlayWarningsSoundPanel")]
+    [InlineData("PlayWeaponSoundPanel")]
+    [InlineData("PlayCustomSoundPanel")]
+    [InlineData("OptionsPanel")]
     public void EveryTextOfTheMenusScreenPanels_Fits(string panelName)
     {
         using var engine = new TestEngine(platform: WithFonts);

@@ -9,9 +9,11 @@ namespace App.Tests.Shell;
 public sealed class MenuFixture : IDisposable
 {
     /// <param name="dataPath">The folder of the bundled content; null: the tests' own output folder.</param>
-    public MenuFixture(string? dataFolder = null, Action<Preferences>? seed = null, string? dataPath = null)
+    /// <param name="platform">Parts of the platform of the test's own (the bundled font's metrics, say); null: the null platform.</param>
+    /// <param name="android">With the scripted Java side, which serves every class unless told otherwise.</param>
+    public MenuFixture(string? dataFolder = null, Action<Preferences>? seed = null, string? dataPath = null, Platform? platform = null, bool android = false)
     {
-        Engine = new TestEngine(dataFolder: dataFolder, dataPath: dataPath);
+        Engine = new TestEngine(dataFolder: dataFolder, dataPath: dataPath, platform: platform, android: android);
         seed?.Invoke(Engine.Runtime.Preferences);
         Engine.AddScene(IntroScene.Name, IntroScene.Compose);
         Engine.AddScene(MenuScene.Name, MenuScene.Compose);
@@ -47,5 +49,13 @@ public sealed class MenuFixture : IDisposable
     public void Dispose()
     {
         Engine.Dispose();
+    }
+
+    /// <summary>A platform that measures text with the bundled font the window draws with.</summary>
+    public static Platform WithBundledFont()
+    {
+        var fonts = global::Engine.Ui.FontMetricsMeasurer.FromFolder(Path.Combine(AppContext.BaseDirectory, "Fonts"));
+        Assert.IsType<global::Engine.Ui.FontMetricsMeasurer>(fonts);
+        return new Platform { Text = fonts };
     }
 }

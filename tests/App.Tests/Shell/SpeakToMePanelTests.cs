@@ -80,6 +80,39 @@ public sealed class SpeakToMePanelTests
         Assert.False(screen.IsActiveAndEnabled);
     }
 
+    [Fact]
+    public void Tab_WalksTheSpeakPanelTopDown_AndEnterPressesTheFocusedButton()
+    {
+        var (engine, ui) = MenuOffDevice();
+        using var _ = engine;
+        ui.Click(Find<Button>("SpeaktomeButton"));
+        engine.Step();
+
+        string[] expected = ["InputField", "SpeakButton", "StopButton", "SpanishButton", "LocaleSlider", "PitchSlider", "SpeechRateSlider", "VolumeSlider", "BackButton"];
+        var forward = new List<string>();
+        for (int i = 0; i <= expected.Length; i++)
+        {
+            ui.Press(Engine.Input.Key.Tab);
+            forward.Add(ui.Ui.KeyboardFocus!.Name);
+        }
+        Assert.Equal([.. expected, expected[0]], forward);
+
+        // Shift+Tab from the field goes round to the Back button; typing reaches the field Tab gave the keyboard to.
+        ui.Press(Engine.Input.Key.BackTab);
+        Assert.Equal("BackButton", ui.Ui.KeyboardFocus!.Name);
+        ui.Press(Engine.Input.Key.Tab);
+        var screen = SceneObject.FindComponent<TextToSpeechDemo>()!;
+        ui.Press(Engine.Input.Key.End);
+        ui.Type(" 42");
+        Assert.EndsWith(" 42", screen.inputField!.Text);
+
+        // Enter on the focused Back button leaves the panel.
+        ui.Press(Engine.Input.Key.BackTab);
+        ui.Press(Engine.Input.Key.Enter);
+        Assert.False(screen.IsActiveAndEnabled);
+        Assert.True(Find<Button>("SpeaktomeButton").IsActiveAndEnabled);
+    }
+
     private static T Find<T>(string name, string inPanel) where T : Component =>
         SceneObject.FindComponents<T>(includeInactive: true).Single(c => c.Name == name && HasAncestor(c.SceneObject, inPanel));
 

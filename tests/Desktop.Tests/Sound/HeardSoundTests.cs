@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Engine.Audio;
 
 namespace Desktop.Tests.Sound;
@@ -6,10 +7,10 @@ namespace Desktop.Tests.Sound;
 public sealed class HeardSoundTests : IDisposable
 {
     /// <summary>Analysis window, in seconds.</summary>
-    private const double Window = 0.05;
+    internal const double Window = 0.05;
 
     /// <summary>RMS above which a window counts as sound: -40 dBFS, where a null sink's silence is exactly 0.</summary>
-    private const float Audible = 0.01f;
+    internal const float Audible = 0.01f;
 
     private readonly ProgramRun _program = new();
 
@@ -47,8 +48,67 @@ public sealed class HeardSoundTests : IDisposable
         Assert.All(heardRms.Take((int)(2 / Window)), r => Assert.True(r < 0.001f, profile));
     }
 
+    [SoundServerFact]
+    public void WhenTheSoundServerStopsAndStartsAgain_ASoundPressedAfterwardsIsHeard()
+    {
+        var server = PrivateSoundServer.Shared ?? throw new InvalidOperationException($"No sound server: {PrivateSoundServer.Missing}.");
+        // "Play sounds", then the cow, pressed again and again (each press starts it over) until the run is ended.
+        string script = Path.Combine(_program.DataHome, "presses.txt");
+        File.WriteAllLines(script, ["10 press PlaysoundsButton", .. Enumerable.Range(1, 80).Select(n => $"{n * 45} press cow")]);
+        string log = Path.Combine(_program.DataHome, "PrankSounds", "log.txt");
+        using var program = _program.Start("--scene", "menu", "--frames", "3600", "--script", script);
+        try
+        {
+            // The program's stream is on the server once its device is open.
+            WaitFor(program, "the program's sound never reached the server",
+                () => !string.IsNullOrWhiteSpace(server.Run("pactl", "list", "short", "sink-inputs")));
+
+            server.Stop();
+            WaitFor(program, "the program did not notice that its sound device went",
+                () => Read(log).Contains("The sound device stopped taking sound; sounds play silently until it is back."));
+            Assert.True(server.Restart(), PrivateSoundServer.Missing);
+            WaitFor(program, "the program did not open the sound device again",
+                () => Read(log).Contains("A sound device is back; sounds play on it again."));
+
+            using var capture = server.Capture();
+            WaitFor(program, "nothing was heard after the sound device came back",
+                () => Rms(capture.SoFar(), 1, capture.Rate).Any(r => r > 0.05f));
+        }
+        finally
+        {
+            if (!program.HasExited)
+            {
+                using var stop = Process.Start("kill", ["-TERM", program.Id.ToString()]);
+                stop.WaitForExit();
+            }
+        }
+        var (code, _, stderr) = ProgramRun.Finish(program);
+        Assert.True(code == 0, $"exit code {code}\n{stderr}");
+    }
+
+    /// <summary>Waits for a condition of the running program (a minute at most), failing at once if it has ended.</summary>
+    private static void WaitFor(Process program, string failure, Func<bool> condition)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (program.HasExited) Assert.Fail($"{failure}: the program ended with {program.ExitCode}\n{program.StandardError.ReadToEnd()}");
+            if (clock.Elapsed > TimeSpan.FromSeconds(60)) Assert.Fail($"{failure} within a minute");
+            // Waiting for the other program, not for time to pass.
+            Thread.Sleep(50);
+        }
+    }
+
+    /// <summary>The log as written so far; the program keeps it open.</summary>
+    private static string Read(string path)
+    {
+        if (!File.Exists(path)) return "";
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        return new StreamReader(stream).ReadToEnd();
+    }
+
     /// <summary>RMS of each analysis window of interleaved samples, mixed down to one channel.</summary>
-    private static List<float> Rms(float[] interleaved, int channels, int rate)
+    internal static List<float> Rms(float[] interleaved, int channels, int rate)
     {
         int frame = (int)(rate * Window);
         int frames = interleaved.Length / channels;

@@ -14,7 +14,7 @@ internal sealed class PrivateSoundServer : IDisposable
 
     private static readonly Lazy<PrivateSoundServer?> SharedServer = new(Start);
 
-    private readonly Process _server;
+    private Process _server;
 
     private PrivateSoundServer(Process server, string folder)
     {
@@ -76,7 +76,8 @@ internal sealed class PrivateSoundServer : IDisposable
         }
     }
 
-    public void Dispose()
+    /// <summary>Ends the server, as a sound server that crashes or is stopped does: its clients lose their output.</summary>
+    public void Stop()
     {
         try
         {
@@ -89,6 +90,26 @@ internal sealed class PrivateSoundServer : IDisposable
         catch (InvalidOperationException)
         {
         }
+    }
+
+    /// <summary>Starts the server again at the same address, with its null sink; false when it does not come up.</summary>
+    public bool Restart()
+    {
+        Stop();
+        _server.Dispose();
+        var server = Launch(Folder, out string? error);
+        if (server is null)
+        {
+            Missing = error;
+            return false;
+        }
+        _server = server;
+        return WaitUntilUp(out _);
+    }
+
+    public void Dispose()
+    {
+        Stop();
         _server.Dispose();
         try
         {
@@ -109,6 +130,26 @@ internal sealed class PrivateSoundServer : IDisposable
         // Unix sockets take short paths only, so the folder sits right in the temporary folder.
         string folder = Path.Combine(Path.GetTempPath(), "ps-pulse-" + Guid.NewGuid().ToString("N")[..12]);
         Directory.CreateDirectory(folder);
+        var server = Launch(folder, out string? error);
+        if (server is null)
+        {
+            Missing = error;
+            return null;
+        }
+        var sound = new PrivateSoundServer(server, folder);
+        if (!sound.WaitUntilUp(out error))
+        {
+            Missing = error;
+            sound.Dispose();
+            return null;
+        }
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => sound.Dispose();
+        return sound;
+    }
+
+    private static Process? Launch(string folder, out string? error)
+    {
+        error = null;
         var start = new ProcessStartInfo("pulseaudio") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
         foreach (var a in new[]
         {
@@ -127,7 +168,7 @@ internal sealed class PrivateSoundServer : IDisposable
         }
         catch (System.ComponentModel.Win32Exception e)
         {
-            Missing = $"PulseAudio did not start: {e.Message}";
+            error = $"PulseAudio did not start: {e.Message}";
             return null;
         }
         // Its chatter is drained so the server never blocks on a full pipe.
@@ -135,21 +176,24 @@ internal sealed class PrivateSoundServer : IDisposable
         server.ErrorDataReceived += (_, _) => { };
         server.BeginOutputReadLine();
         server.BeginErrorReadLine();
-        var sound = new PrivateSoundServer(server, folder);
+        return server;
+    }
+
+    private bool WaitUntilUp(out string? error)
+    {
+        error = null;
         var deadline = Stopwatch.StartNew();
-        while (sound.Run("pactl", "info") is null)
+        while (Run("pactl", "info") is null)
         {
-            if (server.HasExited || deadline.Elapsed > TimeSpan.FromSeconds(20))
+            if (_server.HasExited || deadline.Elapsed > TimeSpan.FromSeconds(20))
             {
-                Missing = "PulseAudio did not come up within 20 seconds";
-                sound.Dispose();
-                return null;
+                error = "PulseAudio did not come up within 20 seconds";
+                return false;
             }
             // Waiting for the server's socket to answer, not for time to pass.
             Thread.Sleep(50);
         }
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => sound.Dispose();
-        return sound;
+        return true;
     }
 
     private static bool OnPath(string tool) =>
@@ -168,7 +212,24 @@ internal sealed class MonitorCapture : IDisposable
     {
         _parec = parec;
         Rate = rate;
-        _reader = parec.StandardOutput.BaseStream.CopyToAsync(_bytes);
+        _reader = Task.Run(() => Read(parec.StandardOutput.BaseStream));
+    }
+
+    private void Read(Stream from)
+    {
+        var buffer = new byte[8192];
+        for (int n; (n = from.Read(buffer)) > 0;)
+        {
+            lock (_bytes) _bytes.Write(buffer, 0, n);
+        }
+    }
+
+    /// <summary>The samples recorded so far, scaled to -1..1; the recording goes on.</summary>
+    public float[] SoFar()
+    {
+        byte[] raw;
+        lock (_bytes) raw = _bytes.ToArray();
+        return Samples(raw);
     }
 
     public int Rate { get; }
@@ -200,7 +261,13 @@ internal sealed class MonitorCapture : IDisposable
         if (!_parec.HasExited) _parec.Kill();
         _parec.WaitForExit(5000);
         _reader.Wait(TimeSpan.FromSeconds(5));
-        var raw = _bytes.ToArray();
+        byte[] raw;
+        lock (_bytes) raw = _bytes.ToArray();
+        return Samples(raw);
+    }
+
+    private static float[] Samples(byte[] raw)
+    {
         var samples = new float[raw.Length / 2];
         for (int i = 0; i < samples.Length; i++) samples[i] = BitConverter.ToInt16(raw, i * 2) / 32768f;
         return samples;

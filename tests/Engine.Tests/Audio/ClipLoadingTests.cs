@@ -28,6 +28,34 @@ public sealed class ClipLoadingTests : IDisposable
     }
 
     [Fact]
+    public void Mp3_DecodesTheCorpusSeed_InThisProcessAndInTheDecodeWorker()
+    {
+        // 0.4 s of a 660 Hz tone at 22050 Hz, mono, encoded by lame at 32 kbit/s (tests/Corpus/make.py).
+        foreach (var clip in new[] { AudioClipLoader.Load(Corpus.PathOf("seed.mp3")), AudioClipLoader.LoadGuarded(Corpus.PathOf("seed.mp3")) })
+        {
+            Assert.Equal(("seed", 1, 22050), (clip.Name, clip.Channels, clip.Frequency));
+            // The encoder pads the start and the end with up to two frames of silence.
+            Assert.InRange(clip.Length, 0.4f, 0.55f);
+            var data = new float[clip.Samples];
+            clip.GetData(data, 0);
+            Assert.InRange(data.Max(), 0.25f, 0.5f);
+            // 660 Hz crosses zero 1320 times a second; measured over 0.2 s in the middle, away from the padding.
+            var middle = data.AsSpan(data.Length / 2 - 2205, 4410).ToArray();
+            Assert.InRange(ZeroCrossings(middle) / 0.2, 1250, 1390);
+        }
+    }
+
+    [Theory]
+    [InlineData(new byte[] { 0xFF, 0xFB, 0x50, 0xC4 }, true)]
+    [InlineData(new byte[] { (byte)'I', (byte)'D', (byte)'3', 3, 0, 0, 0, 0, 0, 0 }, true)]
+    // 0xFF followed by bytes that give no valid version, layer, bit rate or sample rate.
+    [InlineData(new byte[] { 0xFF, 0xE9, 0x50, 0xC4 }, false)]
+    [InlineData(new byte[] { 0xFF, 0xFB, 0xF0, 0xC4 }, false)]
+    [InlineData(new byte[] { 0xFF, 0xFB, 0x5C, 0xC4 }, false)]
+    [InlineData(new byte[] { (byte)'I', (byte)'D', (byte)'3' }, false)]
+    public void Mp3_IsKnownByAValidFrameHeaderOrAnId3Tag(byte[] start, bool isMp3) => Assert.Equal(isMp3, Mp3Codec.IsMp3(start));
+
+    [Fact]
     public void Loader_ChoosesTheDecoderByContentNotByName()
     {
         string path = Path.Combine(_engine.DataFolder, "really-a-wav.ogg");
@@ -40,8 +68,8 @@ public sealed class ClipLoadingTests : IDisposable
 
     [Theory]
     [InlineData(new byte[] { (byte)'O', (byte)'g', (byte)'g', (byte)'S', 0, 2, 0, 0, 0, 0, 0, 0, 0, 0, 1, 2, 3 }, "could not be decoded as Ogg Vorbis")]
-    [InlineData(new byte[] { (byte)'f', (byte)'L', (byte)'a', (byte)'C', 0, 0 }, "is neither a WAV nor an Ogg Vorbis file")]
-    [InlineData(new byte[0], "is neither a WAV nor an Ogg Vorbis file")]
+    [InlineData(new byte[] { (byte)'f', (byte)'L', (byte)'a', (byte)'C', 0, 0 }, "is neither a WAV, an Ogg Vorbis nor an MP3 file")]
+    [InlineData(new byte[0], "is neither a WAV, an Ogg Vorbis nor an MP3 file")]
     public void Loader_BadContent_ThrowsAClearFormatError(byte[] bytes, string expected)
     {
         var e = Assert.Throws<AudioFormatException>(() => AudioClipLoader.Load(bytes, "junk"));
@@ -61,7 +89,7 @@ public sealed class ClipLoadingTests : IDisposable
         Assert.Null(none);
         Assert.Contains("Could not read sound file", missingError);
         Assert.Contains("nope.wav", missingError);
-        Assert.Equal("'bad' is neither a WAV nor an Ogg Vorbis file.", badError);
+        Assert.Equal("'bad' is neither a WAV, an Ogg Vorbis nor an MP3 file.", badError);
     }
 
     private static int ZeroCrossings(float[] values)

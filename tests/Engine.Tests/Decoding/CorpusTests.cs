@@ -17,7 +17,7 @@ public sealed class CorpusTests : IDisposable
         _engine.Dispose();
     }
 
-    public static TheoryData<string> Sounds => [.. Corpus.Files(".ogg", ".wav")];
+    public static TheoryData<string> Sounds => [.. Corpus.Files(".ogg", ".wav", ".mp3")];
 
     public static TheoryData<string> Pictures => [.. Corpus.Files(".png", ".jpg")];
 

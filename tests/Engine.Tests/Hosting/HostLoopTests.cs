@@ -151,3 +151,36 @@ public sealed class HostLoopTests : IDisposable
         Assert.True(SceneObject.FindComponents<Button>().Any(b => b.SceneObject.Name == "OpenButton"), "the form's Back did not return to the start panel");
     }
 }
+
+/// <summary>What the host loop tells the window and the engine about the desktop around them.</summary>
+public sealed class HostLoopDesktopTests
+{
+    /// <summary>A window on a HiDPI screen that counts the times it was brought to the front.</summary>
+    private sealed class ScaledWindow : IHostWindow
+    {
+        public int Raised { get; private set; }
+        public int Width => 960;
+        public int Height => 1600;
+        public bool CloseRequested => false;
+        public bool IsVisible => false;
+        public float ScaleFactor => 2f;
+        public void Present() { }
+        public bool SavePng(string path) => false;
+        public void BringToFront() => Raised++;
+        public void Dispose() { }
+    }
+
+    [Fact]
+    public void EachTurn_TheDisplaysScaleReachesTheEngine_AndARequestBringsTheWindowToTheFront()
+    {
+        var window = new ScaledWindow();
+        using var engine = new TestEngine(platform: new Platform { Window = window });
+        var requests = new Queue<bool>([false, true, false, false]);
+        var loop = new HostLoop(engine.Runtime, new HostOptions { Frames = 4 }) { RaiseRequested = requests.Dequeue };
+
+        Assert.Equal(0, loop.Run());
+        Assert.Equal(2f, engine.Runtime.DisplayScale);
+        Assert.Equal(1, window.Raised);
+        Assert.Empty(requests);
+    }
+}

@@ -68,6 +68,29 @@ public sealed class ListScreenTests
     }
 
     [Fact]
+    public void ShownAgain_EachListScreenSetsItsListenerAgain_AndTheNewOneReachesIt()
+    {
+        using var engine = new TestEngine(android: true);
+        var (accounts, _, kit) = Accounts(engine);
+        var (contacts, _, _) = Contacts(engine);
+        kit.ClearCalls();
+
+        accounts.Enabled = false;
+        contacts.Enabled = false;
+        engine.Step();
+        Assert.Empty(kit.Methods);
+        accounts.Enabled = true;
+        contacts.Enabled = true;
+        engine.Step();
+        kit.CallBack<AccountInfoCallback>("GetAccountComplete", "a@x.org", "Ann");
+        kit.CallBack<ContactCallback>("GetContactComplete", "Bob", "1");
+
+        Assert.Equal(["setAccountCallbackListener", "setContactCallbackListener"], kit.Methods);
+        Assert.Equal(["a@x.org"], accounts.emailAccounts);
+        Assert.Equal(["Bob - #: 1"], contacts.contacts);
+    }
+
+    [Fact]
     public void TwentyThreeAccounts_PageByTen_AndTheLastPageHidesRowsThreeToNine()
     {
         using var engine = new TestEngine(android: true);
