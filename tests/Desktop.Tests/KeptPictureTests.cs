@@ -9,7 +9,16 @@ namespace Desktop.Tests;
 public sealed class KeptPictureTests : IDisposable
 {
     // One program folder each, so that the whole run starts from the same stored state (advert count) as the kept one.
-    private readonly ProgramRun _kept = new(), _whole = new();
+    // Both play on the silent device, whose voices keep the engine's frame time: a sound tile's progress is then the
+    // same at the same frame of both runs (a sound card's voices keep the wall clock's).
+    private readonly ProgramRun _kept = new() { Variables = NoSoundDevice }, _whole = new() { Variables = NoSoundDevice };
+
+    /// <summary>No PulseAudio server and an ALSA without devices: the program finds no sound device.</summary>
+    private static readonly Dictionary<string, string> NoSoundDevice = new()
+    {
+        ["PULSE_SERVER"] = "unix:/nonexistent/pulse",
+        ["ALSA_CONFIG_PATH"] = "/dev/null",
+    };
 
     public void Dispose()
     {
