@@ -47,7 +47,7 @@ public class ClipDecodeBenchmarks
     public long OursAsThePreloaderRunsIt()
     {
         long frames = 0;
-        ClipPreloader.InParallel(_clips, clip => Interlocked.Add(ref frames, AudioClipLoader.Load(clip.Data, clip.Name).Samples));
+        ClipPreloader.InParallel(_clips, CancellationToken.None, clip => Interlocked.Add(ref frames, AudioClipLoader.Load(clip.Data, clip.Name).Samples));
         return frames;
     }
 }

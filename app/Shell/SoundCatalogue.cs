@@ -147,6 +147,7 @@ public sealed class ClipPreloader : Component
     private Task<AudioClip?>? _click;
     private Task? _sounds;
     private int _decodedSinceCollect;
+    private readonly CancellationTokenSource _stop = new();
 
     /// <summary>
     /// Threads the sounds decode on: the machine's cores but one, which the frames keep, and at most four; the clips
@@ -163,7 +164,8 @@ public sealed class ClipPreloader : Component
         string? clickFile = catalogue.ClickFile;
         _click = Task.Run(() => clickFile is null ? null : catalogue.Clip(clickFile));
         string[] files = catalogue.Categories.SelectMany(c => c.Clips).Select(e => e.File).ToArray();
-        _sounds = Task.Run(() => InParallel(files, file =>
+        var stop = _stop.Token;
+        _sounds = Task.Run(() => InParallel(files, stop, file =>
         {
             catalogue.Clip(file);
             // NOTE: each decode leaves its decoder's tables behind, several times the clip's own size; collecting the
@@ -172,13 +174,23 @@ public sealed class ClipPreloader : Component
         }));
     }
 
-    /// <summary>Runs <paramref name="decode"/> for each item on <see cref="Parallelism"/> threads, taking the items in order.</summary>
-    public static void InParallel<T>(IReadOnlyList<T> items, Action<T> decode)
+    /// <summary>
+    /// Runs <paramref name="decode"/> for each item on <see cref="Parallelism"/> threads, taking the items in order;
+    /// once <paramref name="stop"/> is cancelled no further item starts.
+    /// </summary>
+    public static void InParallel<T>(IReadOnlyList<T> items, CancellationToken stop, Action<T> decode)
     {
         // NOTE: no buffering hands the items out one by one in order, so the first panel's sounds are ready first.
         var inOrder = Partitioner.Create(items, EnumerablePartitionerOptions.NoBuffering);
-        Parallel.ForEach(inOrder, new ParallelOptions { MaxDegreeOfParallelism = Parallelism }, decode);
+        Parallel.ForEach(inOrder, new ParallelOptions { MaxDegreeOfParallelism = Parallelism }, (item, loop) =>
+        {
+            if (stop.IsCancellationRequested) loop.Stop();
+            else decode(item);
+        });
     }
+
+    /// <summary>A menu that goes (a scene change, the end of the run) leaves the sounds not yet started undecoded.</summary>
+    protected override void OnDestroy() => _stop.Cancel();
 
     protected override void Update()
     {
