@@ -6,11 +6,11 @@ using Pell;
 namespace Benchmarks;
 
 /// <summary>
-/// Cost of one <see cref="Dispatcher.InvokeAction"/> from 1, 4 and 8 threads at once, against a ConcurrentQueue's
-/// Enqueue in the same run. Figures are per queued action; the queue is emptied between iterations, outside the
-/// measurement.
+/// Cost of one <see cref="Dispatcher.InvokeAction"/> from 1, 4 and 8 threads at once and its run in the next pass,
+/// against a ConcurrentQueue's Enqueue and TryDequeue-and-run in the same run. Every invocation queues its actions
+/// and then drains the queue, as a frame's pass does, so the queue never grows past one invocation's actions.
+/// Figures are per queued action; BenchmarkDotNet picks the invocation count, so each iteration runs long enough.
 /// </summary>
-[InvocationCount(16, unrollFactor: 1)]
 public class DispatcherEnqueueBenchmarks
 {
     private const int PerThread = 1 << 16;
@@ -39,29 +39,30 @@ public class DispatcherEnqueueBenchmarks
         _runtime.Dispose();
     }
 
-    [IterationCleanup]
-    public void Drain()
+    [Benchmark(Baseline = true, OperationsPerInvoke = PerThread)]
+    public void ConcurrentQueueEnqueueAndDrain()
     {
-        _dispatcher.InvokePendingAction();
-        _queue.Clear();
+        OnEveryThread(static self =>
+        {
+            var queue = self._queue;
+            for (int i = 0; i < PerThread; i++) queue.Enqueue(Nothing);
+        });
+        while (_queue.TryDequeue(out var action)) action();
     }
 
-    [Benchmark(Baseline = true, OperationsPerInvoke = PerThread)]
-    public void ConcurrentQueueEnqueue() => OnEveryThread(static self =>
-    {
-        var queue = self._queue;
-        for (int i = 0; i < PerThread; i++) queue.Enqueue(Nothing);
-    });
-
     [Benchmark(OperationsPerInvoke = PerThread)]
-    public void InvokeAction() => OnEveryThread(static self =>
+    public void InvokeActionAndPass()
     {
-        var dispatcher = self._dispatcher;
-        for (int i = 0; i < PerThread; i++) dispatcher.InvokeAction(Nothing);
-    });
+        OnEveryThread(static self =>
+        {
+            var dispatcher = self._dispatcher;
+            for (int i = 0; i < PerThread; i++) dispatcher.InvokeAction(Nothing);
+        });
+        _dispatcher.InvokePendingAction();
+    }
 
     // NOTE: the figure is wall time per action of one thread's share, so at N threads it is the time in which every
-    // thread queued one action each; equal per-action figures mean equal throughput at that thread count.
+    // thread queued one action each and the pass ran N actions; equal figures mean equal throughput at that count.
     private void OnEveryThread(Action<DispatcherEnqueueBenchmarks> work)
     {
         if (_crew is null) work(this);

@@ -16,6 +16,8 @@ public sealed class BenchStats
     private double _lastFrameEnd = double.NaN;
     private double? _firstFrameMs;
     private int _frames;
+    private TimeSpan _cpuAtWarmUp;
+    private double _wallAtWarmUp;
 
     /// <summary>Call after each presented frame.</summary>
     public void FramePresented()
@@ -24,6 +26,11 @@ public sealed class BenchStats
         double now = _watch.Elapsed.TotalMilliseconds;
         _firstFrameMs ??= SinceLaunch();
         if (_frames > WarmUpFrames && !double.IsNaN(_lastFrameEnd)) _frameMs.Add(now - _lastFrameEnd);
+        if (_frames == WarmUpFrames)
+        {
+            _cpuAtWarmUp = CpuTime();
+            _wallAtWarmUp = now;
+        }
         _lastFrameEnd = now;
     }
 
@@ -56,13 +63,23 @@ public sealed class BenchStats
         return -1;
     }
 
-    /// <summary>One line: "bench first_frame_ms=… frame_ms_mean=… frame_ms_median=… frames=… peak_rss_kib=…".</summary>
+    /// <summary>CPU time of the whole process (every thread, the GL driver's included).</summary>
+    private static TimeSpan CpuTime() => Process.GetCurrentProcess().TotalProcessorTime;
+
+    /// <summary>
+    /// One line: "bench first_frame_ms=… frame_ms_mean=… frame_ms_median=… cpu_ms_per_frame=… cpu_share=… frames=…
+    /// peak_rss_kib=…"; the CPU figures count the frames after the warm-up, the share is CPU time over wall time.
+    /// </summary>
     public string Report()
     {
         var sorted = _frameMs.Order().ToArray();
         double mean = sorted.Length == 0 ? double.NaN : sorted.Average();
         double median = sorted.Length == 0 ? double.NaN : sorted[sorted.Length / 2];
+        double cpuMs = (CpuTime() - _cpuAtWarmUp).TotalMilliseconds;
+        double wallMs = _watch.Elapsed.TotalMilliseconds - _wallAtWarmUp;
+        double perFrame = _frames > WarmUpFrames ? cpuMs / (_frames - WarmUpFrames) : double.NaN;
+        double share = _frames > WarmUpFrames && wallMs > 0 ? cpuMs / wallMs : double.NaN;
         return string.Create(CultureInfo.InvariantCulture,
-            $"bench first_frame_ms={_firstFrameMs ?? double.NaN:F1} frame_ms_mean={mean:F4} frame_ms_median={median:F4} frames={_frames} peak_rss_kib={PeakRssKiB()}");
+            $"bench first_frame_ms={_firstFrameMs ?? double.NaN:F1} frame_ms_mean={mean:F4} frame_ms_median={median:F4} cpu_ms_per_frame={perFrame:F4} cpu_share={share:F4} frames={_frames} peak_rss_kib={PeakRssKiB()}");
     }
 }

@@ -21,7 +21,7 @@ public sealed class RaylibBackend : IHostBackend
     private readonly RaylibWindow _window = new();
     private bool _presented;
 
-    public IReadOnlyList<SceneDefinition> HiddenScenes => [BenchmarkScenes.Menu, BenchmarkScenes.Widgets];
+    public IReadOnlyList<SceneDefinition> HiddenScenes => BenchmarkScenes.All;
 
     public Platform CreatePlatform(PlatformRequest request)
     {

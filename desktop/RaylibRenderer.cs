@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Hosting;
 using Engine.Ui;
 using Raylib_cs;
 using EngineTexture = Engine.Graphics.Texture2D;
@@ -7,9 +8,12 @@ namespace Engine.Desktop;
 
 /// <summary>
 /// Draws a frame into the window: the bars around the canvas, the widget tree and the GUI commands, from the UI
-/// system's draw list. Textures are uploaded when first drawn and again whenever their version changes. The
-/// frame is presented by <see cref="Present"/>, after the engine's end-of-frame step, so that a screen capture
-/// there still reads the drawn picture.
+/// system's draw list. Where the window can show parts of its back buffer (<see cref="GlxSubBufferCopy"/>), the
+/// back buffer is never swapped and keeps the picture: a frame draws and shows again only the areas where its draw
+/// list differs from the one on screen (<see cref="RedrawAreas"/>). Elsewhere a changed frame is drawn whole and
+/// swapped in. A frame that changes nothing is not drawn at all. Textures are uploaded when first drawn and
+/// again whenever their version changes. The frame is presented by <see cref="Present"/>, after the engine's
+/// end-of-frame step, so that a screen capture there still reads the drawn picture.
 /// </summary>
 public sealed class RaylibRenderer : IRenderer, IDisposable
 {
@@ -21,22 +25,28 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly List<EngineTexture> _stale = [];
     private const int RedrawEveryFrames = 30;
 
-    private readonly List<DrawCommand> _shown = [];
-    private readonly List<int> _shownVersions = [];
+    private readonly RedrawAreas _areas;
+    private IReadOnlyList<Rect>? _pendingAreas;
+    private readonly List<Rect> _showAreas = [];
+    private bool _kept;
+    private (int Width, int Height) _presentedSize;
+    private Rect? _area;
     private long _frame;
     private bool _drawing;
     private DrawList? _pendingList;
     private IReadOnlyList<Canvas>? _pendingCanvases;
-    private int _pendingWidth, _pendingHeight, _shownWidth = -1, _shownHeight = -1;
+    private int _pendingWidth, _pendingHeight;
     private int _framesSinceDraw;
-    private double _nextFrameAt;
+    private readonly FramePacer _pacer;
 
-    private (Vector2 Offset, Engine.Color Overlay) _pendingEffect, _shownEffect;
+    private (Vector2 Offset, Engine.Color Overlay) _pendingEffect;
 
     public RaylibRenderer(RaylibFonts fonts, WindowEffects? effects = null)
     {
         Fonts = fonts;
         Effects = effects ?? new WindowEffects();
+        _areas = new RedrawAreas(fonts);
+        _pacer = new FramePacer(new RaylibWindowEvents(this));
     }
 
     public RaylibFonts Fonts { get; }
@@ -56,11 +66,18 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         public long LastUsed;
     }
 
-    /// <summary>Whether every frame is drawn even when it would look the same as the last one (benchmarks).</summary>
+    /// <summary>
+    /// Whether every frame is drawn whole, even when it would look the same as the last one (benchmarks, and the
+    /// picture the areas drawn again are checked against).
+    /// </summary>
     public bool RedrawAlways { get; set; }
 
-    /// <summary>Frames per second the window is paced at when a frame is not drawn; 0 for no pacing.</summary>
-    public int TargetFps { get; set; }
+    /// <summary>Frames per second the window is paced at; 0 for no pacing.</summary>
+    public int TargetFps
+    {
+        get => _pacer.TargetFps;
+        set => _pacer.TargetFps = value;
+    }
 
     /// <summary>Whether the last frame was left undrawn because it looked the same as the one on screen.</summary>
     public bool LastFrameSkipped { get; private set; }
@@ -75,9 +92,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _pendingWidth = runtime.ScreenWidth;
         _pendingHeight = runtime.ScreenHeight;
         _pendingEffect = (Effects.Offset, Effects.Overlay);
-        // NOTE: an unchanged frame is not drawn again: the window keeps showing it. A redraw still happens at least
-        // twice a second, so that a window uncovered by another one is repainted soon.
-        if (!RedrawAlways && _framesSinceDraw < RedrawEveryFrames && SameAsShown(list, runtime.ScreenWidth, runtime.ScreenHeight))
+        _pendingAreas = _areas.Compare(list.Commands, _pendingWidth, _pendingHeight, _pendingEffect.Offset, _pendingEffect.Overlay);
+        // NOTE: an unchanged frame is not drawn again: the window keeps showing it. It is shown again at least twice
+        // a second, so that a window uncovered by another one is repainted soon.
+        if (!RedrawAlways && _framesSinceDraw < RedrawEveryFrames && _pendingAreas is { Count: 0 })
         {
             LastFrameSkipped = true;
             _framesSinceDraw++;
@@ -96,10 +114,22 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         LastFrameSkipped = false;
         _framesSinceDraw = 0;
-        Begin();
         var list = _pendingList!;
         Fonts.ReleaseUnusedPages();
         Fonts.FlushUploads();
+        // NOTE: only a back buffer that was not swapped keeps the frame on screen, to draw just the changed areas over.
+        var areas = RedrawAlways || !_kept ? null : _pendingAreas;
+        Begin();
+        if (areas is null) DrawWhole(list);
+        else foreach (var area in areas) DrawArea(list, area);
+        _showAreas.Clear();
+        if (areas is not null) _showAreas.AddRange(areas);
+        _areas.Commit();
+        FreeIdleTextures();
+    }
+
+    private void DrawWhole(DrawList list)
+    {
         int first = ClearBehind(list, _pendingCanvases!, _pendingWidth, _pendingHeight);
         var (offset, overlay) = _pendingEffect;
         if (offset != Vector2.Zero)
@@ -110,59 +140,74 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Draw(list, first);
         if (offset != Vector2.Zero) Rlgl.PopMatrix();
         if (overlay.A > 0) Raylib.DrawRectangle(0, 0, _pendingWidth, _pendingHeight, ToRaylib(overlay));
-        Remember(list, _pendingWidth, _pendingHeight);
-        FreeIdleTextures();
     }
 
-    /// <summary>Shows the drawn frame and takes in the window's events; an undrawn frame only takes the events and keeps the pace.</summary>
+    /// <summary>Draws the whole list again inside one area: everything else there is covered, so the pixels come out as in a whole frame.</summary>
+    private void DrawArea(DrawList list, Rect area)
+    {
+        // Areas are only drawn without an offset (a moved frame is drawn whole), so they are in window pixels.
+        _area = area;
+        ApplyClip();
+        DrawWhole(list);
+        _area = null;
+        Raylib.EndScissorMode();
+    }
+
+    /// <summary>
+    /// Waits out the frame time, then shows the drawn frame and takes in the window's events; an undrawn frame only
+    /// waits, then takes the events. Raylib's own pacing is off (its wait spins for the last part of every frame).
+    /// </summary>
     public void Present()
     {
-        if (LastFrameSkipped && !_drawing)
+        bool drawn = !LastFrameSkipped || _drawing;
+        if (drawn) Begin();
+        _pacer.Present(drawn);
+        _drawing = false;
+    }
+
+    /// <summary>
+    /// Shows the drawn frame: where the window can show parts of its back buffer, only the areas drawn again (the whole
+    /// window after a whole frame), without a swap, so the back buffer keeps the picture; otherwise by swapping.
+    /// </summary>
+    private void ShowFrame()
+    {
+        var size = (_pendingWidth, _pendingHeight);
+        bool resized = size != _presentedSize;
+        _presentedSize = size;
+        // NOTE: a frame of a new size is swapped in: the swap is what gives the back buffer its new size, and copying
+        // from one of the old size fails. Its content counts as lost, so the next frame is drawn whole.
+        if (!GlxSubBufferCopy.Available || resized)
         {
-            Raylib.PollInputEvents();
-            KeepPace();
+            Raylib.EndDrawing();
+            _kept = false;
             return;
         }
-        Begin();
-        Raylib.EndDrawing();
-        _drawing = false;
-        _nextFrameAt = Raylib.GetTime() + (TargetFps > 0 ? 1.0 / TargetFps : 0);
+        _kept = true;
+        Rlgl.DrawRenderBatchActive();
+        if (_showAreas.Count == 0) CopyToWindow(new Rect(0, 0, _pendingWidth, _pendingHeight));
+        foreach (var a in _showAreas) CopyToWindow(a);
+        Raylib.PollInputEvents();
     }
 
-    private void KeepPace()
+    /// <summary>Copies an area (window pixels) of the back buffer to the window, in the buffer's own pixels where they differ (HiDPI).</summary>
+    private void CopyToWindow(Rect area)
     {
-        if (TargetFps <= 0) return;
-        double now = Raylib.GetTime();
-        if (_nextFrameAt > now) Raylib.WaitTime(_nextFrameAt - now);
-        _nextFrameAt = Math.Max(now, _nextFrameAt) + 1.0 / TargetFps;
+        int renderWidth = Raylib.GetRenderWidth(), renderHeight = Raylib.GetRenderHeight();
+        float sx = renderWidth / (float)Math.Max(1, _pendingWidth), sy = renderHeight / (float)Math.Max(1, _pendingHeight);
+        int x = (int)MathF.Floor(area.X * sx), y = (int)MathF.Floor(area.Y * sy);
+        int x1 = Math.Min(renderWidth, (int)MathF.Ceiling(area.XMax * sx)), y1 = Math.Min(renderHeight, (int)MathF.Ceiling(area.YMax * sy));
+        GlxSubBufferCopy.Copy(x, y, x1 - x, y1 - y, renderHeight);
     }
 
-    private bool SameAsShown(DrawList list, int width, int height)
+    private sealed class RaylibWindowEvents(RaylibRenderer renderer) : IWindowEvents
     {
-        if (width != _shownWidth || height != _shownHeight || _pendingEffect != _shownEffect) return false;
-        var commands = list.Commands;
-        if (commands.Count != _shown.Count) return false;
-        for (int i = 0; i < commands.Count; i++)
-        {
-            var c = commands[i];
-            if (c != _shown[i]) return false;
-            if (c.Texture is { } t && t.Version != _shownVersions[i]) return false;
-        }
-        return true;
-    }
+        public double Now => Raylib.GetTime();
 
-    private void Remember(DrawList list, int width, int height)
-    {
-        _shown.Clear();
-        _shownVersions.Clear();
-        foreach (var c in list.Commands)
-        {
-            _shown.Add(c);
-            _shownVersions.Add(c.Texture?.Version ?? 0);
-        }
-        _shownWidth = width;
-        _shownHeight = height;
-        _shownEffect = _pendingEffect;
+        public void Wait(double seconds) => Thread.Sleep(TimeSpan.FromSeconds(seconds));
+
+        public void Show() => renderer.ShowFrame();
+
+        public void PollEvents() => Raylib.PollInputEvents();
     }
 
     private void Begin()
@@ -219,9 +264,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         _clips.Clear();
         var commands = list.Commands;
+        var bounds = _areas.PendingBounds;
         for (int i = first; i < commands.Count; i++)
         {
             var c = commands[i];
+            // Inside an area, what cannot touch it is left out (the scissor would discard it anyway).
+            if (_area is { } area && c.Kind is not (DrawKind.PushClip or DrawKind.PopClip) && !Touches(bounds[i], area)) continue;
             switch (c.Kind)
             {
                 case DrawKind.Rect:
@@ -250,20 +298,38 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (_clips.Count > 0)
         {
             _clips.Clear();
-            Raylib.EndScissorMode();
+            ApplyClip();
         }
     }
 
+    private static bool Touches(Rect a, Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+
+    /// <summary>Limits drawing to the innermost clip, and to the area being drawn again, if any.</summary>
     private void ApplyClip()
     {
         Raylib.EndScissorMode();
-        if (_clips.Count == 0) return;
+        if (_clips.Count == 0 && _area is null) return;
+        if (_clips.Count == 0)
+        {
+            var a = _area!.Value;
+            Raylib.BeginScissorMode((int)a.X, (int)a.Y, (int)a.Width, (int)a.Height);
+            return;
+        }
         var r = _clips[^1];
         // The scissor is in window pixels, not moved by the offset the drawing is moved by.
         var offset = _pendingEffect.Offset;
         r = r with { X = r.X + offset.X, Y = r.Y + offset.Y };
         int x = (int)MathF.Floor(r.X), y = (int)MathF.Floor(r.Y);
-        Raylib.BeginScissorMode(x, y, Math.Max(0, (int)MathF.Ceiling(r.XMax) - x), Math.Max(0, (int)MathF.Ceiling(r.YMax) - y));
+        int x1 = (int)MathF.Ceiling(r.XMax), y1 = (int)MathF.Ceiling(r.YMax);
+        if (_area is { } area)
+        {
+            // Areas are whole pixels, so cutting the clip's pixels to them keeps exactly the pixels of both.
+            x = Math.Max(x, (int)area.X);
+            y = Math.Max(y, (int)area.Y);
+            x1 = Math.Min(x1, (int)area.XMax);
+            y1 = Math.Min(y1, (int)area.YMax);
+        }
+        Raylib.BeginScissorMode(x, y, Math.Max(0, x1 - x), Math.Max(0, y1 - y));
     }
 
     private static Rectangle ToRaylib(Rect r) => new(r.X, r.Y, r.Width, r.Height);

@@ -44,7 +44,8 @@ public sealed class RaylibWindow : IHostWindow
         Raylib.SetExitKey(KeyboardKey.Null);
         int rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         TargetFps = unlimitedFrameRate ? 0 : rate > 0 ? rate : 60;
-        Raylib.SetTargetFPS(TargetFps);
+        // NOTE: the renderer paces the frames itself, sleeping; Raylib's pacing would spin through part of each frame.
+        Raylib.SetTargetFPS(0);
         return true;
     }
 

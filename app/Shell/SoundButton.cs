@@ -8,12 +8,13 @@ namespace PrankSounds.Shell;
 /// <summary>
 /// A tile of a sound board: pressing it plays its sound, pressing it while it plays stops it, and while it plays the
 /// tile shows how far the sound has got. Tiles play beside each other up to the limit of <see cref="BoardSounds"/>.
-/// A bundled sound is decoded on the first press; a sound from outside the app is decoded on a worker thread within
-/// the decode budget and plays when it is ready, so the frames go on meanwhile.
+/// A bundled sound is usually decoded by the menu's preloader before the first press; one that is not, and a sound
+/// from outside the app (decoded within the decode budget), is decoded on a worker thread and plays when it is
+/// ready, so the frames go on meanwhile.
 /// </summary>
 public sealed class SoundButton : Component
 {
-    /// <summary>Full path of the sound file; decoded on the first press.</summary>
+    /// <summary>Full path of the sound file.</summary>
     public string SoundPath = "";
 
     /// <summary>True for the user's own files, which are decoded off the main thread and within the budget.</summary>
@@ -38,7 +39,7 @@ public sealed class SoundButton : Component
 
     private Task<(AudioClip? Clip, string Error)>? _decoding;
 
-    /// <summary>True while an outside file is being decoded.</summary>
+    /// <summary>True while a press waits for its file to decode.</summary>
     public bool IsDecoding => _decoding is not null;
 
     /// <summary>True while the tile's sound is heard.</summary>
@@ -69,18 +70,32 @@ public sealed class SoundButton : Component
             Failed?.Invoke(Unplayable);
             return;
         }
-        if (Source.Clip is null && Outside)
+        if (Source.Clip is null)
         {
-            _playWhenDecoded = true;
-            if (_decoding is not null) return;
-            string path = SoundPath;
-            _decoding = Task.Run(() => (SoundCatalogue.LoadOutsideClip(path, out string error), error));
-            Decoding?.Invoke();
-            return;
+            // NOTE: a bundled clip the preloader has not finished yet is waited for off the main thread, like an outside file.
+            if (!Outside && SoundCatalogue.TryGetDecoded(SoundPath, out var decoded)) Source.Clip = decoded;
+            else
+            {
+                _playWhenDecoded = true;
+                StartDecoding();
+                return;
+            }
         }
-        Source.Clip ??= SoundCatalogue.LoadClip(SoundPath);
         if (Source.Clip is null) return;
         StartVoice();
+    }
+
+    private void StartDecoding()
+    {
+        if (_decoding is not null) return;
+        string path = SoundPath;
+        bool outside = Outside;
+        _decoding = Task.Run(() =>
+        {
+            var clip = outside ? SoundCatalogue.LoadOutsideClip(path, out string error) : SoundCatalogue.LoadClip(path, out error);
+            return (clip, error);
+        });
+        Decoding?.Invoke();
     }
 
     /// <summary>Stops the sound (and a decode that was to play it).</summary>

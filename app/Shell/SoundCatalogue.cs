@@ -17,7 +17,8 @@ public sealed record SoundCategory(string Id, string Title, IReadOnlyList<SoundE
 /// </summary>
 public sealed class SoundCatalogue
 {
-    private static readonly ConcurrentDictionary<string, (AudioClip? Clip, string Error)> Clips = new(StringComparer.Ordinal);
+    // NOTE: one decode per path, however many threads ask at once: the others wait for it (the preloader and a press).
+    private static readonly ConcurrentDictionary<string, Lazy<(AudioClip? Clip, string Error)>> Clips = new(StringComparer.Ordinal);
 
     public SoundCatalogue(string folder, IReadOnlyList<SoundCategory> categories, string? clickFile)
     {
@@ -87,6 +88,24 @@ public sealed class SoundCatalogue
     /// <summary>The decoded clip of a bundled sound file, cached by path; null (logged once) when it cannot be read.</summary>
     public static AudioClip? LoadClip(string path) => Load(path, guarded: false, out _);
 
+    /// <summary>Like <see cref="LoadClip(string)"/>, with the reason in <paramref name="error"/> when it cannot be read.</summary>
+    public static AudioClip? LoadClip(string path, out string error) => Load(path, guarded: false, out error);
+
+    /// <summary>
+    /// True when the file's decode has finished (the clip, or null when it cannot be played); false while it has not
+    /// started or is still running. Never waits, so the main thread may ask.
+    /// </summary>
+    public static bool TryGetDecoded(string path, out AudioClip? clip)
+    {
+        if (Clips.TryGetValue(Path.GetFullPath(path), out var decode) && decode.IsValueCreated)
+        {
+            clip = decode.Value.Clip;
+            return true;
+        }
+        clip = null;
+        return false;
+    }
+
     /// <summary>
     /// The decoded clip of a sound file from outside the app (the user's own), cached by path: decoded in the decode
     /// worker within the time budget. Null (logged once, the reason in <paramref name="error"/>) when it cannot be
@@ -96,14 +115,14 @@ public sealed class SoundCatalogue
 
     private static AudioClip? Load(string path, bool guarded, out string error)
     {
-        var (clip, reason) = Clips.GetOrAdd(Path.GetFullPath(path), full =>
+        var decode = Clips.GetOrAdd(Path.GetFullPath(path), full => new Lazy<(AudioClip?, string)>(() =>
         {
             bool loaded = guarded ? AudioClipLoader.TryLoadGuarded(full, out var c, out var e) : AudioClipLoader.TryLoad(full, out c, out e);
             if (loaded) return (c, "");
             Log.Error($"The sound {full} could not be played: {e}");
             return (null, e);
-        });
-        error = reason;
+        }));
+        (var clip, error) = decode.Value;
         return clip;
     }
 
@@ -112,8 +131,9 @@ public sealed class SoundCatalogue
 }
 
 /// <summary>
-/// Decodes the catalogue's clips on a worker thread when the menu opens, so neither the scene change nor the first
-/// press of a sound waits for decoding; the button click is handed to its source as soon as it is ready.
+/// Decodes the catalogue's clips off the main thread when the menu opens, so neither the scene change nor the first
+/// press of a sound waits for decoding: the button click first, on its own, and handed to its source as soon as it
+/// is ready; the sounds in parallel, in the order of the panels.
 /// </summary>
 public sealed class ClipPreloader : Component
 {
@@ -122,22 +142,63 @@ public sealed class ClipPreloader : Component
     /// <summary>Receives the button click once decoded.</summary>
     public AudioSource? ClickSource;
 
+    private const int CollectEvery = 4;
+
     private Task<AudioClip?>? _click;
+    private Task? _sounds;
+    private int _decodedSinceCollect;
+    private readonly CancellationTokenSource _stop = new();
+
+    /// <summary>
+    /// Threads the sounds decode on: the machine's cores but one, which the frames keep, and at most four; the clips
+    /// are short, so more threads only wait for each other.
+    /// </summary>
+    public static int Parallelism => Math.Clamp(Environment.ProcessorCount - 1, 1, 4);
+
+    /// <summary>True once every sound of the catalogue has been decoded (or found undecodable).</summary>
+    public bool AllDecoded => _sounds is { IsCompleted: true };
 
     protected override void OnFirstEnable()
     {
         if (Catalogue is not { } catalogue) return;
         string? clickFile = catalogue.ClickFile;
-        _click = Task.Run(() =>
+        _click = Task.Run(() => clickFile is null ? null : catalogue.Clip(clickFile));
+        string[] files = catalogue.Categories.SelectMany(c => c.Clips).Select(e => e.File).ToArray();
+        var stop = _stop.Token;
+        _sounds = Task.Run(() => InParallel(files, stop, file =>
         {
-            var click = clickFile is null ? null : catalogue.Clip(clickFile);
-            foreach (var entry in catalogue.Categories.SelectMany(c => c.Clips)) catalogue.Clip(entry.File);
-            return click;
+            catalogue.Clip(file);
+            // NOTE: each decode leaves its decoder's tables behind, several times the clip's own size; collecting the
+            // young generations every few clips keeps the heap from growing by some 12 MiB of garbage as the menu opens.
+            if (Interlocked.Increment(ref _decodedSinceCollect) % CollectEvery == 0) GC.Collect(1, GCCollectionMode.Forced, blocking: true);
+        }));
+    }
+
+    /// <summary>
+    /// Runs <paramref name="decode"/> for each item on <see cref="Parallelism"/> threads, taking the items in order;
+    /// once <paramref name="stop"/> is cancelled no further item starts.
+    /// </summary>
+    public static void InParallel<T>(IReadOnlyList<T> items, CancellationToken stop, Action<T> decode)
+    {
+        // NOTE: no buffering hands the items out one by one in order, so the first panel's sounds are ready first.
+        var inOrder = Partitioner.Create(items, EnumerablePartitionerOptions.NoBuffering);
+        Parallel.ForEach(inOrder, new ParallelOptions { MaxDegreeOfParallelism = Parallelism }, (item, loop) =>
+        {
+            if (stop.IsCancellationRequested) loop.Stop();
+            else decode(item);
         });
     }
 
+    /// <summary>A menu that goes (a scene change, the end of the run) leaves the sounds not yet started undecoded.</summary>
+    protected override void OnDestroy() => _stop.Cancel();
+
     protected override void Update()
     {
+        if (_sounds is { IsFaulted: true } failed)
+        {
+            _sounds = Task.CompletedTask;
+            Log.Exception(failed.Exception!.GetBaseException(), "Preloading the sounds failed");
+        }
         if (_click is not { IsCompleted: true } done) return;
         _click = null;
         if (done.IsCompletedSuccessfully && ClickSource is not null) ClickSource.Clip ??= done.Result;

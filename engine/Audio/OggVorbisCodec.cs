@@ -13,7 +13,7 @@ public static class OggVorbisCodec
     {
         ArgumentNullException.ThrowIfNull(data);
         if (!IsOgg(data)) throw new AudioFormatException($"'{name}' is not an Ogg file: it does not start with \"OggS\".");
-        float[] samples;
+        AudioClip? clip = null;
         int channels, rate, count;
         try
         {
@@ -22,9 +22,18 @@ public static class OggVorbisCodec
             rate = reader.SampleRate;
             if (channels <= 0 || rate <= 0)
                 throw new AudioFormatException($"'{name}': the Ogg Vorbis stream claims {channels} channels at {rate} Hz.");
-            // The total length is a hint only (it can be missing or wrong in damaged files), so the buffer grows as needed.
-            long hint = reader.TotalSamples * channels;
-            samples = new float[hint > 0 && hint <= 1 << 22 ? hint : 1 << 16];
+            long hint = reader.TotalSamples;
+            // NOTE: a well-formed file's length is known, so it decodes straight into its clip; the length is a hint
+            // only (missing or wrong in damaged files), so a buffer that grows takes what does not fit.
+            if (hint > 0 && hint * channels <= 1 << 24)
+            {
+                clip = AudioClip.Create(name, (int)hint, channels, rate, is3D: false, stream: false);
+                count = ReadInto(reader, clip.DataForWrite, name);
+                if (count == hint * channels && reader.ReadSamples(new float[channels], 0, channels) <= 0) return clip;
+                // The stream does not end where its header says: decode it again, the slow way.
+                reader.SeekTo(0);
+            }
+            var samples = new float[1 << 16];
             count = 0;
             while (true)
             {
@@ -37,6 +46,11 @@ public static class OggVorbisCodec
                 if (read <= 0) break;
                 count += read;
             }
+            int frames = count / channels;
+            if (frames == 0) throw new AudioFormatException($"'{name}': the Ogg Vorbis stream holds no samples.");
+            clip = AudioClip.Create(name, frames, channels, rate, is3D: false, stream: false);
+            samples.AsSpan(0, frames * channels).CopyTo(clip.DataForWrite);
+            return clip;
         }
         catch (AudioFormatException)
         {
@@ -46,11 +60,18 @@ public static class OggVorbisCodec
         {
             throw new AudioFormatException($"'{name}' could not be decoded as Ogg Vorbis: {e.Message}", e);
         }
+    }
 
-        int frames = count / channels;
-        if (frames == 0) throw new AudioFormatException($"'{name}': the Ogg Vorbis stream holds no samples.");
-        var clip = AudioClip.Create(name, frames, channels, rate, is3D: false, stream: false);
-        samples.AsSpan(0, frames * channels).CopyTo(clip.DataForWrite);
-        return clip;
+    /// <summary>Decodes until the span is full or the stream ends; returns the values read.</summary>
+    private static int ReadInto(VorbisReader reader, Span<float> target, string name)
+    {
+        int count = 0;
+        while (count < target.Length)
+        {
+            int read = reader.ReadSamples(target[count..]);
+            if (read <= 0) break;
+            count += read;
+        }
+        return count;
     }
 }

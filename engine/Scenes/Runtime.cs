@@ -77,7 +77,8 @@ public sealed class RuntimeOptions
 /// <para>One turn of the host loop (<see cref="Engine.Hosting.HostLoop"/>) wraps a frame: the window's size is read,
 /// its input polled into the queue, the script's input of this frame fed after it, dropped files handed on; then
 /// the frame above runs; then the script's dumps and screenshots of this frame are taken (they see the drawn
-/// frame), and the window presents it.</para>
+/// frame), and the window presents it: it waits out the frame time first and only then takes in the
+/// window's events, so input that arrives during the wait is read by the next turn.</para>
 /// Creation (OnCreate), OnFirstEnable, OnEnable and OnDisable run at once when they happen, except inside scene
 /// composition and object copying. There they wait for the end of the batch; then each component, in order of
 /// adding, runs OnCreate and at once its OnFirstEnable and OnEnable (when active) before the next one is created,

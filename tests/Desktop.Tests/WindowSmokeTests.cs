@@ -77,7 +77,7 @@ public sealed class WindowSmokeTests : IDisposable
         var (code, stdout, stderr) = _program.Run("--scene", "bench-widgets", "--frames", "70", "--unlimited-fps", "--bench-report");
 
         Assert.True(code == 0, $"exit code {code}\n{stdout}\n{stderr}");
-        Assert.Matches(@"bench first_frame_ms=\d+\.\d frame_ms_mean=\d+\.\d+ frame_ms_median=\d+\.\d+ frames=70 peak_rss_kib=\d+", stdout);
+        Assert.Matches(@"bench first_frame_ms=\d+\.\d frame_ms_mean=\d+\.\d+ frame_ms_median=\d+\.\d+ cpu_ms_per_frame=\d+\.\d+ cpu_share=\d+\.\d+ frames=70 peak_rss_kib=\d+", stdout);
     }
 }
 

@@ -1,0 +1,91 @@
+using Engine;
+using PrankSounds.Shell;
+
+namespace App.Tests.Shell;
+
+/// <summary>The menu's clips decode off the main thread: all of them when the menu opens, and a press never waits for one.</summary>
+public sealed class ClipPreloadTests : IDisposable
+{
+    // A copy of the bundled content of this test alone, so no other test has decoded its clips already.
+    private readonly string _content = Path.Combine(Path.GetTempPath(), "preload-tests", Guid.NewGuid().ToString("N"));
+
+    public ClipPreloadTests()
+    {
+        string bundled = Path.Combine(AppContext.BaseDirectory, "assets");
+        foreach (var file in Directory.GetFiles(bundled, "*", SearchOption.AllDirectories))
+        {
+            string copy = Path.Combine(_content, "assets", Path.GetRelativePath(bundled, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+            File.Copy(file, copy);
+        }
+    }
+
+    public void Dispose() => Directory.Delete(_content, recursive: true);
+
+    private string Sounds => Path.Combine(_content, "assets", "sounds");
+
+    [Fact]
+    public void OpeningTheMenu_DecodesTheClickAndEverySoundOfTheCatalogue()
+    {
+        using var f = new MenuFixture(dataPath: _content);
+        var preloader = SceneObject.FindComponent<ClipPreloader>()!;
+        StepUntil(f, () => preloader.AllDecoded);
+
+        var catalogue = SoundCatalogue.Load(Sounds);
+        var files = catalogue.Categories.SelectMany(c => c.Clips).Select(e => Path.Combine(Sounds, e.File)).ToArray();
+        Assert.Equal(39, files.Length);
+        Assert.All(files, file =>
+        {
+            Assert.True(SoundCatalogue.TryGetDecoded(file, out var clip), $"{file} is not decoded");
+            Assert.NotNull(clip);
+        });
+        Assert.Equal("click", f.Menu.source.Clip!.Name);
+        Assert.Empty(f.Engine.Errors);
+    }
+
+    [Fact]
+    public void PressOnABundledClipNotDecodedYet_ReturnsAtOnce_AndPlaysOnceItIsDecoded()
+    {
+        using var f = new MenuFixture(dataPath: _content);
+        // A bundled file that no preloader knows of, so the press is the first to want it.
+        string file = Path.Combine(Sounds, "animal", "cow-again.ogg");
+        File.Copy(Path.Combine(Sounds, "animal", "cow.ogg"), file);
+        var button = new SceneObject("CowAgain").AddComponent<SoundButton>(s => s.SoundPath = file);
+
+        button.Play();
+
+        Assert.True(button.IsDecoding);
+        Assert.Null(button.Source!.Clip);
+        StepUntil(f, () => !button.IsDecoding);
+        Assert.Equal("cow-again", button.Source.Clip!.Name);
+        Assert.True(button.Source.IsPlaying);
+        Assert.True(SoundCatalogue.TryGetDecoded(file, out _));
+    }
+
+    [Fact]
+    public void PressOnADecodedClip_PlaysInTheSameFrame()
+    {
+        using var f = new MenuFixture(dataPath: _content);
+        StepUntil(f, () => SceneObject.FindComponent<ClipPreloader>()!.AllDecoded);
+        f.Menu.PlaySound_Click();
+        f.Engine.Step();
+        var cow = f.Menu.PlayAnimalSoundPanel.GetComponentsInChildren<SoundButton>().First();
+
+        cow.Play();
+
+        Assert.False(cow.IsDecoding);
+        Assert.True(cow.Source!.IsPlaying);
+    }
+
+    /// <summary>Steps frames until the condition holds; the decoding runs in real time on other threads.</summary>
+    private static void StepUntil(MenuFixture f, Func<bool> condition)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition() && clock.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            f.Engine.Step();
+            Thread.Sleep(2);
+        }
+        Assert.True(condition(), "the decoding did not end");
+    }
+}
