@@ -22,7 +22,7 @@ public sealed class HeardSoundTests : IDisposable
         var server = PrivateSoundServer.Shared ?? throw new InvalidOperationException($"No sound server: {PrivateSoundServer.Missing}.");
         // The menu shows at about frame 349; "Play sounds", then the first tile of the animal sounds, the cow.
         string script = Path.Combine(_program.DataHome, "press.txt");
-        File.WriteAllText(script, "425 click 240 225\n430 click 126 143\n");
+        File.WriteAllText(script, "425 press PlaysoundsButton\n430 press cow\n");
         var clip = AudioClipLoader.Load(Path.Combine(AppContext.BaseDirectory, "assets", "sounds", "animal", "cow.ogg"));
         int frames = 430 + (int)Math.Ceiling((clip.Length + 1.5) * 60);
 
