@@ -186,7 +186,8 @@ public sealed class CustomSoundsPanel : Component
         var tile = SoundTiles.Add(Grid!.SceneObject, $"Tile{index + 1}", Path.GetFileNameWithoutExtension(file), Face, file, Sounds, outside: true);
         tile.Decoding = () => SetStatus($"Opening {shown}...");
         tile.Decoded = ShowStatus;
-        tile.Failed = error => SetStatus($"{shown} cannot be played: {error}");
+        // The check's reason names the file already; a decode that fails at the press says what it met.
+        tile.Failed = error => SetStatus(error == tile.Unplayable ? error : $"{shown} cannot be played: {error}");
         var delete = tile.AddButton("DeleteButton", "×", () => AskToDelete(file), new Color(0, 0, 0, 0.28f), Palette.OnFace, 18)
             .Place(Anchors.TopRight, -3, -3, 24, 24);
         delete.GetComponent<Image>()!.CornerRadius = 12;

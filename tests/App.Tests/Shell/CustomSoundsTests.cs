@@ -122,10 +122,31 @@ public sealed class CustomSoundsTests
             {
                 f.Engine.Step(3);
                 Assert.False(tile.IsPlaying);
-                Assert.StartsWith($"{Path.GetFileName(file)} cannot be played: {Path.GetFileName(file)} is", panel.Status);
+                // One sentence that names the file once.
+                Assert.StartsWith($"{Path.GetFileName(file)} is", panel.Status);
+                Assert.Single(panel.Status.Split(Path.GetFileName(file))[1..]);
             }
         }
         Assert.Contains("not a sound file", panel.CheckOf(Path.Combine(panel.Folder, "x.wav"))!.Value.Detail);
+        Assert.Equal("truncated.ogg is damaged and cannot be played.", panel.CheckOf(Path.Combine(panel.Folder, "truncated.ogg"))!.Value.Detail);
+        // A user's bad file is no error of the app's: the decoder's words go to the log as a warning.
+        Assert.Empty(f.Engine.Errors);
+        Assert.Contains(f.Engine.Warnings, w => w.Contains("truncated.ogg cannot be played: ") && w.Contains("Ogg Vorbis"));
+    }
+
+    [Fact]
+    public void NumberedCopies_ListAfterTheirOriginal_TheExtensionOnlyBetweenEqualNames()
+    {
+        string folder = Directory.CreateTempSubdirectory("custom-order").FullName;
+        try
+        {
+            foreach (string name in new[] { "boing (2).ogg", "boing (10).ogg", "boing.wav", "boing.ogg" })
+                File.WriteAllBytes(Path.Combine(folder, name), [1]);
+
+            Assert.Equal(["boing.ogg", "boing.wav", "boing (2).ogg", "boing (10).ogg"],
+                CustomFolder.List(folder).Select(Path.GetFileName));
+        }
+        finally { Directory.Delete(folder, recursive: true); }
     }
 
     [Fact]
@@ -141,7 +162,7 @@ public sealed class CustomSoundsTests
         Assert.Contains(FittedCaption.Ellipsis, caption.Text);
         Assert.StartsWith("prankpr", caption.Text);
         Assert.EndsWith("prankX", caption.Text);
-        // The bad one's reason names it twice: the status line is shortened too, and keeps its end.
+        // The bad one's reason names it: the status line is shortened too, and keeps its end.
         ui.Click(panel.TileOf(panel.Files[1])!.GetComponent<Button>()!);
         f.Engine.Step();
         Assert.EndsWith("is not a sound file: its content is no WAV, Ogg Vorbis or MP3.", panel.Status);
@@ -195,7 +216,7 @@ public sealed class CustomSoundsTests
             """.Replace("OUT", outside), 6));
         StepUntil(f, () => !panel.IsChecking, "the checks");
 
-        Assert.Equal(["beep.mp3", "click.ogg", "laugh (2).wav", "laugh.wav"], panel.Files.Select(Path.GetFileName));
+        Assert.Equal(["beep.mp3", "click.ogg", "laugh.wav", "laugh (2).wav"], panel.Files.Select(Path.GetFileName));
         Assert.Equal(kept, File.ReadAllBytes(Path.Combine(folder, "laugh.wav")));
         Assert.Equal(File.ReadAllBytes(Path.Combine(outside, "laugh.wav")), File.ReadAllBytes(Path.Combine(folder, "laugh (2).wav")));
         Assert.False(File.Exists(Path.Combine(folder, "readme.txt")));
@@ -334,8 +355,8 @@ public sealed class CustomSoundsTests
         Assert.Equal("Too slow to open", stuck.SceneObject.GetComponentsInChildren<TextLabel>().Single(l => l.Name == "Note").Text);
         ui.Click(stuck.GetComponent<Button>()!);
         Assert.False(stuck.IsPlaying);
-        Assert.StartsWith("stuck.ogg cannot be played: stuck.ogg took too long to open: 'stuck' is not decodable: its decoder did not finish within the decode budget of 2 s",
-            panel.Status);
+        Assert.Equal("stuck.ogg took too long to open.", panel.Status);
+        Assert.Contains(f.Engine.Warnings, w => w.Contains("'stuck' is not decodable: its decoder did not finish within the decode budget of 2 s"));
         Assert.Throws<ArgumentException>(() => System.Diagnostics.Process.GetProcessById(worker).Kill());
     }
 }
