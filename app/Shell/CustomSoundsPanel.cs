@@ -49,6 +49,9 @@ public sealed class CustomSoundsPanel : Component
 
     private DroppedFiles? _drops;
 
+    /// <summary>Brings the news of a drop before the user while the board is hidden; given the news, true when it did.</summary>
+    public Func<string, bool>? Reveal;
+
     protected override void OnCreate()
     {
         // Files dropped anywhere on the menu scene's window land in the folder.
@@ -107,7 +110,10 @@ public sealed class CustomSoundsPanel : Component
         };
         if (refused.Count > 0) news += ": " + string.Join("; ", refused);
         _lastNews = news + ".";
-        Reload();
+        bool hidden = !SceneObject.ActiveInHierarchy;
+        if (hidden) Reveal?.Invoke(_lastNews);
+        // A board opened just now has listed the folder already.
+        if (!(hidden && SceneObject.ActiveInHierarchy)) Reload();
     }
 
     /// <summary>Asks whether to delete a listed file, and deletes it when the user confirms.</summary>

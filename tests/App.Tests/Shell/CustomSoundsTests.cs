@@ -225,6 +225,32 @@ public sealed class CustomSoundsTests
     }
 
     [Fact]
+    public void AFileDroppedOnTheMenu_OpensTheBoard_WithTheNews_WhileOverAnotherPanelItStaysThere()
+    {
+        using var f = new MenuFixture();
+        string outside = Path.Combine(f.Engine.DataFolder, "Downloads");
+        Directory.CreateDirectory(outside);
+        Wav(Path.Combine(outside, "boing.wav"), 0.25f);
+        var panel = f.Menu.PlayCustomSoundPanel.GetComponent<CustomSoundsPanel>()!;
+
+        Assert.Equal(0, BoardScript.Run(f, $"2 drop {outside}/boing.wav", 4));
+        StepUntil(f, () => !panel.IsChecking, "the check");
+
+        Assert.True(f.Menu.PlayCustomSoundPanel.ActiveSelf);
+        Assert.False(f.Menu.MenuPanel.ActiveSelf);
+        Assert.Equal(["boing.wav"], panel.Files.Select(Path.GetFileName));
+        Assert.StartsWith("Copied boing.wav.", panel.Status);
+
+        // A take or a speech may be running on another panel: that panel stays.
+        f.Menu.backButton_Click();
+        f.Menu.RecordSound_Click();
+        Assert.Equal(0, BoardScript.Run(f, $"2 drop {outside}/boing.wav", 4));
+        Assert.True(f.Menu.RecordSoundPanel.ActiveSelf);
+        Assert.False(f.Menu.PlayCustomSoundPanel.ActiveSelf);
+        Assert.True(File.Exists(Path.Combine(panel.Folder, "boing (2).wav")));
+    }
+
+    [Fact]
     public void ADrop_RefusesWhatIsNoSoundFileItCanTake_AndSaysWhy()
     {
         using var limits = new DecodeLimitsScope(l => l with { MaxSoundFileBytes = 1000 });
