@@ -283,6 +283,25 @@ public sealed class CustomSoundsTests
     }
 
     [Fact]
+    public void TheDeleteQuestion_ShortensALongNameInTheMiddle_AndKeepsToItsLines()
+    {
+        using var f = new MenuFixture(platform: MenuFixture.WithBundledFont());
+        const string name = "a_really_long_file_name_for_a_cow_sound_that_goes_on_and_on_forever.ogg";
+        File.Copy(Corpus.Click, Path.Combine(FolderOf(f), name));
+        var ui = new UiDriver(f.Engine);
+        var panel = Open(f, ui);
+
+        ui.Click(panel.TileOf(panel.Files[0])!.SceneObject.GetComponentsInChildren<Button>().Single(b => b.Name == "DeleteButton"));
+        f.Engine.Step(2);
+
+        string question = panel.Dialog!.Question!.Text;
+        Assert.StartsWith("Delete “a_really", question);
+        Assert.EndsWith("forever.ogg”?", question);
+        Assert.Contains(FittedCaption.Ellipsis, question);
+        Assert.Empty(PageDriver.Over(f.Engine, f.Menu.PlayCustomSoundPanel.GetComponent<RectTransform>()!).TextsThatDoNotFit());
+    }
+
+    [Fact]
     public void Deleting_AsksFirst_CancelKeepsTheFile_ConfirmRemovesIt()
     {
         using var f = new MenuFixture();
