@@ -75,8 +75,8 @@ public abstract class SaveToMySounds : Component
         return action;
     }
 
-    /// <summary>Room the row takes above <c>bottom</c>.</summary>
-    public const float RowHeight = 90;
+    /// <summary>Room the row takes above <c>bottom</c>, with a gap to the scroll view above it.</summary>
+    public const float RowHeight = 100;
 
     /// <summary>
     /// A file name of the text's own words: letters, digits, blanks and a few marks, at most 40 characters, cut after
