@@ -157,6 +157,7 @@ public static class MenuScene
             c.Board = board;
             c.Sounds = sounds;
             c.Dialog = dialog;
+            c.Reveal = m.ShowCustomBoard;
         });
         var nav = panel.AddHorizontalGroup("Navigation", 12).PlaceBottom(86, 52, Margin, Margin);
         nav.AddButton("RefreshButton", "Refresh", custom.Refresh, UiTheme.Surface, UiTheme.Text, 18);
