@@ -167,6 +167,7 @@ public static class MenuScene
             c.Board = board;
             c.Sounds = sounds;
             c.Dialog = dialog;
+            c.Reveal = m.ShowCustomBoard;
         });
         var nav = panel.AddHorizontalGroup("Navigation", 12).PlaceBottom(86, 52, Margin, Margin).LimitWidth(RowWidth);
         nav.AddButton("RefreshButton", "Refresh", custom.Refresh, Palette.Neutral, Palette.OnFace, 18);

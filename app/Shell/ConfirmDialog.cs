@@ -24,6 +24,8 @@ public sealed class ConfirmDialog : Component, IKeyHandler
         var backdrop = panel.AddPanel(name, new Color(0.08f, 0.1f, 0.15f, 0.6f));
         var card = backdrop.AddPanel("Card", Palette.Surface, 14).Place(Anchors.Center, 0, 40, 400, 210);
         var question = card.AddLabel("Question", "", 19, TextAnchor.UpperLeft, Palette.Text, wrap: true, bold: true).PlaceTop(20, 56, 20, 20);
+        // A long file name in the question is shortened in its middle, so the question keeps to its two lines.
+        question.SceneObject.AddComponent<FittedCaption>(c => c.Label = question);
         var detail = card.AddLabel("Detail", "", 15, TextAnchor.UpperLeft, Palette.MutedText, wrap: true).PlaceTop(80, 44, 20, 20);
         var row = card.AddHorizontalGroup("Buttons", 12).PlaceBottom(18, 50, 20, 20);
         ConfirmDialog dialog = null!;
@@ -42,7 +44,11 @@ public sealed class ConfirmDialog : Component, IKeyHandler
     /// <summary>Asks <paramref name="question"/>; <paramref name="confirmed"/> runs when the user confirms.</summary>
     public void Ask(string question, string detail, Action confirmed)
     {
-        if (Question.Exists()) Question!.Text = question;
+        if (Question.Exists())
+        {
+            Question!.Text = question;
+            if (Question.GetComponent<FittedCaption>() is { } fitted) fitted.FullText = question;
+        }
         if (Detail.Exists()) Detail!.Text = detail;
         _confirmed = confirmed;
         SceneObject.SetActive(true);

@@ -19,11 +19,15 @@ public static class CustomFolder
     public static readonly StringComparer NaturalOrder =
         StringComparer.Create(CultureInfo.CurrentCulture, CompareOptions.NumericOrdering | CompareOptions.IgnoreCase);
 
-    /// <summary>The sound files of <paramref name="folder"/> (by extension; folders are not files), in natural order of their names.</summary>
+    /// <summary>
+    /// The sound files of <paramref name="folder"/> (by extension; folders are not files), in natural order of the
+    /// names the tiles show ("boing" before "boing (2)"), the extension only between equal names.
+    /// </summary>
     public static string[] List(string folder) =>
         Directory.EnumerateFiles(folder)
             .Where(SoundFileCheck.HasSoundExtension)
-            .OrderBy(System.IO.Path.GetFileName, NaturalOrder)
+            .OrderBy(System.IO.Path.GetFileNameWithoutExtension, NaturalOrder)
+            .ThenBy(System.IO.Path.GetExtension, NaturalOrder)
             .ThenBy(f => f, StringComparer.Ordinal)
             .ToArray();
 

@@ -49,6 +49,9 @@ public sealed class CustomSoundsPanel : Component
 
     private DroppedFiles? _drops;
 
+    /// <summary>Brings the news of a drop before the user while the board is hidden; given the news, true when it did.</summary>
+    public Func<string, bool>? Reveal;
+
     protected override void OnCreate()
     {
         // Files dropped anywhere on the menu scene's window land in the folder.
@@ -107,7 +110,10 @@ public sealed class CustomSoundsPanel : Component
         };
         if (refused.Count > 0) news += ": " + string.Join("; ", refused);
         _lastNews = news + ".";
-        Reload();
+        bool hidden = !SceneObject.ActiveInHierarchy;
+        if (hidden) Reveal?.Invoke(_lastNews);
+        // A board opened just now has listed the folder already.
+        if (!(hidden && SceneObject.ActiveInHierarchy)) Reload();
     }
 
     /// <summary>Asks whether to delete a listed file, and deletes it when the user confirms.</summary>
@@ -186,7 +192,8 @@ public sealed class CustomSoundsPanel : Component
         var tile = SoundTiles.Add(Grid!.SceneObject, $"Tile{index + 1}", Path.GetFileNameWithoutExtension(file), Face, file, Sounds, outside: true);
         tile.Decoding = () => SetStatus($"Opening {shown}...");
         tile.Decoded = ShowStatus;
-        tile.Failed = error => SetStatus($"{shown} cannot be played: {error}");
+        // The check's reason names the file already; a decode that fails at the press says what it met.
+        tile.Failed = error => SetStatus(error == tile.Unplayable ? error : $"{shown} cannot be played: {error}");
         var delete = tile.AddButton("DeleteButton", "×", () => AskToDelete(file), new Color(0, 0, 0, 0.28f), Palette.OnFace, 18)
             .Place(Anchors.TopRight, -3, -3, 24, 24);
         delete.GetComponent<Image>()!.CornerRadius = 12;

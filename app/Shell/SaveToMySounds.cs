@@ -75,12 +75,16 @@ public abstract class SaveToMySounds : Component
         return action;
     }
 
-    /// <summary>Room the row takes above <c>bottom</c>.</summary>
-    public const float RowHeight = 90;
+    /// <summary>Room the row takes above <c>bottom</c>, with a gap to the scroll view above it.</summary>
+    public const float RowHeight = 100;
 
-    /// <summary>A file name of the text's own words: letters, digits, blanks and a few marks, at most 40 characters.</summary>
+    /// <summary>
+    /// A file name of the text's own words: letters, digits, blanks and a few marks, at most 40 characters, cut after
+    /// a whole word (a single word longer than that is cut where the limit falls).
+    /// </summary>
     public static string Readable(string text, string fallback)
     {
+        const int MaxLength = 40;
         var name = new StringBuilder();
         foreach (char c in text.Normalize(NormalizationForm.FormC))
         {
@@ -88,9 +92,17 @@ public abstract class SaveToMySounds : Component
             char next = keep ? c : ' ';
             if (next == ' ' && (name.Length == 0 || name[^1] == ' ')) continue;
             name.Append(next);
-            if (name.Length >= 40) break;
+            if (name.Length > MaxLength) break;
         }
-        string result = name.ToString().Trim();
+        if (name.Length > MaxLength)
+        {
+            // The character past the limit says whether the cut falls inside a word.
+            bool midWord = name[MaxLength] != ' ';
+            name.Length = MaxLength;
+            int lastBlank = name.ToString().LastIndexOf(' ');
+            if (midWord && lastBlank > 0) name.Length = lastBlank;
+        }
+        string result = name.ToString().Trim().TrimEnd(',', '-');
         return result.Length == 0 ? fallback : result;
     }
 }

@@ -119,7 +119,9 @@ public sealed class SoundCatalogue
         {
             bool loaded = guarded ? AudioClipLoader.TryLoadGuarded(full, out var c, out var e) : AudioClipLoader.TryLoad(full, out c, out e);
             if (loaded) return (c, "");
-            Log.Error($"The sound {full} could not be played: {e}");
+            // A bundled clip that does not decode is the app's fault; a file of the user's own is only their bad file.
+            if (guarded) Log.Warning($"The sound {full} cannot be played: {e}");
+            else Log.Error($"The sound {full} could not be played: {e}");
             return (null, e);
         }));
         (var clip, error) = decode.Value;

@@ -72,10 +72,11 @@ public static class SoundFileCheck
 
         SoundCatalogue.Forget(path);
         if (SoundCatalogue.LoadOutsideClip(path, out string error) is not null) return new(SoundProblem.None, "");
-        if (error.Contains("decode budget", StringComparison.Ordinal)) return new(SoundProblem.TooSlow, $"{name} took too long to open: {error}");
-        if (error.Contains("is not supported", StringComparison.Ordinal)) return new(SoundProblem.Unsupported, $"{name} is in a form the app does not play: {error}");
+        // The decoder's own words are in the log; the user gets one plain sentence.
+        if (error.Contains("decode budget", StringComparison.Ordinal)) return new(SoundProblem.TooSlow, $"{name} took too long to open.");
+        if (error.Contains("is not supported", StringComparison.Ordinal)) return new(SoundProblem.Unsupported, $"{name} is in a form the app does not play.");
         if (error.StartsWith("Could not read", StringComparison.Ordinal)) return new(SoundProblem.Unreadable, error);
-        return new(SoundProblem.Damaged, $"{name} is damaged: {error}");
+        return new(SoundProblem.Damaged, $"{name} is damaged and cannot be played.");
     }
 
     /// <summary>Sound formats known by their first bytes that the app does not decode; null for any other content.</summary>

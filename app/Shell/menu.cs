@@ -167,6 +167,24 @@ public sealed class menu : Component
         PlayCustomSoundPanel.SetActive(true);
     }
 
+    /// <summary>
+    /// Shows the custom board after files were dropped while it was hidden: from the menu it opens; over another
+    /// panel (a take or a speech may be running there) a toast says what was copied instead. False when it said nothing.
+    /// </summary>
+    public bool ShowCustomBoard(string news)
+    {
+        if (MenuPanel.ActiveSelf)
+        {
+            MenuPanel.SetActive(false);
+            PlayCustomSoundPanel.SetActive(true);
+            return true;
+        }
+        var utils = UtilsPlugin.GetInstance();
+        if (!utils.IsServed) return false;
+        utils.ShowToastMessage(news);
+        return true;
+    }
+
     public void RecordSound_Click()
     {
         ButtonSound();

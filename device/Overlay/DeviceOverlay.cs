@@ -22,6 +22,9 @@ public sealed class DeviceOverlay : Component, IKeyHandler
     public const float LongToastSeconds = 3.5f;
 
     private const float ToastWidth = 420, ToastFont = 17, CardWidth = 400, CardFont = 17, TitleFont = 22;
+    private const float LoadingCardWidth = 340, LoadingCardHeight = 140;
+
+    private static readonly Color Dim = new(0.05f, 0.06f, 0.1f, 0.6f);
 
     private readonly Queue<(string Text, float Seconds)> _toasts = new();
     private readonly Queue<(string Title, string Message, PopupButton[] Buttons)> _popups = new();
@@ -37,6 +40,8 @@ public sealed class DeviceOverlay : Component, IKeyHandler
     private TextLabel _message = null!;
     private HorizontalLayoutGroup _buttons = null!;
     private Image _loading = null!;
+    private Button _loadingButton = null!;
+    private Image _loadingCard = null!;
     private TextLabel _loadingText = null!;
     private readonly List<Image> _dots = [];
 
@@ -79,10 +84,20 @@ public sealed class DeviceOverlay : Component, IKeyHandler
     }
 
     /// <summary>Shows the loading indicator with <paramref name="message"/>, or changes the message of the one shown.</summary>
+    /// <remarks>
+    /// A cancelable one dims the window, and a click anywhere closes it. One the user cannot cancel must be ended by
+    /// the page, so it leaves the page usable: no dimming, clicks pass beside its card, and the card sits low
+    /// (above the toasts), off the page's buttons in the middle.
+    /// </remarks>
     public void ShowLoading(string message, bool cancelable)
     {
         _loadingText.Text = message ?? "";
         _loadingCancelable = cancelable;
+        _loading.Color = cancelable ? Dim : Color.Clear;
+        _loading.RaycastTarget = cancelable;
+        _loadingButton.Enabled = cancelable;
+        if (cancelable) _loadingCard.Place(Anchors.Center, 0, 0, LoadingCardWidth, LoadingCardHeight);
+        else _loadingCard.Place(Anchors.Bottom, 0, 170, LoadingCardWidth, LoadingCardHeight);
         _loading.SceneObject.SetActive(true);
     }
 
@@ -177,7 +192,7 @@ public sealed class DeviceOverlay : Component, IKeyHandler
         {
             overlay = canvas.SceneObject.AddComponent<DeviceOverlay>();
 
-            var modal = canvas.AddPanel("Popup", new Color(0.05f, 0.06f, 0.1f, 0.6f)).Stretch();
+            var modal = canvas.AddPanel("Popup", Dim).Stretch();
             overlay._modal = modal;
             var card = modal.AddPanel("Card", UiTheme.Surface, 18);
             overlay._card = card;
@@ -189,9 +204,9 @@ public sealed class DeviceOverlay : Component, IKeyHandler
             overlay._buttons = row;
             modal.SceneObject.SetActive(false);
 
-            var loading = canvas.AddPanel("Loading", new Color(0.05f, 0.06f, 0.1f, 0.6f)).Stretch();
+            var loading = canvas.AddPanel("Loading", Dim).Stretch();
             overlay._loading = loading;
-            loading.SceneObject.AddComponent<Button>(b =>
+            overlay._loadingButton = loading.SceneObject.AddComponent<Button>(b =>
             {
                 b.TargetGraphic = loading;
                 b.OnClick.AddListener(() =>
@@ -199,7 +214,8 @@ public sealed class DeviceOverlay : Component, IKeyHandler
                     if (overlay._loadingCancelable) overlay.HideLoading();
                 });
             });
-            var loadingCard = loading.AddPanel("Card", UiTheme.Surface, 18).Place(Anchors.Center, 0, 0, 340, 140);
+            var loadingCard = loading.AddPanel("Card", UiTheme.Surface, 18);
+            overlay._loadingCard = loadingCard;
             overlay._loadingText = loadingCard.AddLabel("Message", "", CardFont, TextAnchor.MiddleCenter, UiTheme.Text, wrap: true).PlaceTop(26, 48, 24, 24);
             for (int i = 0; i < 3; i++)
                 overlay._dots.Add(loadingCard.AddPanel("Dot" + i, UiTheme.Track, 7).Place(Anchors.Bottom, (i - 1) * 30, 28, 14, 14));

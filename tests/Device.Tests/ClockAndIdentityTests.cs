@@ -85,5 +85,8 @@ public sealed class ClockAndIdentityTests : IDisposable
         contacts.DestroyLoader();
 
         Assert.Equal(["no accounts", "no contacts"], heard.All(_device));
+        // The callbacks carry no reason: the window says it, one toast after the other.
+        Assert.Equal("This computer keeps no phone accounts: there are none to read.", _device.Overlay.ToastText);
+        Assert.Equal(["This computer has no phone book: there are no contacts to read."], _device.Overlay.PendingToasts);
     }
 }

@@ -1,6 +1,7 @@
 using DesktopDevice;
 using DesktopDevice.Overlay;
 using Engine;
+using Engine.Ui;
 using TestSupport;
 
 namespace Device.Tests;
@@ -105,6 +106,36 @@ public sealed class UtilsPluginClassTests : IDisposable
         _device.Engine.Step();
         ui.Press(Engine.Input.Key.Escape);
         _device.Engine.Step(2);
+        Assert.Null(_device.Overlay.LoadingText);
+    }
+
+    [Fact]
+    public void ALoadingIndicatorTheUserCannotCancel_LeavesThePageButtonThatEndsItReachable()
+    {
+        var ui = new UiDriver(_device.Engine);
+        var page = UiBuilder.CreateCanvas("Page");
+        int hides = 0;
+        var hide = page.AddButton("HideLoadingButton", "Hide now", () =>
+        {
+            hides++;
+            _device.Utils("hideNativeLoading");
+        }, UiTheme.Primary, UiTheme.PrimaryText, 18).Place(Anchors.Center, 0, 0, 200, 56);
+        _device.Engine.Step();
+
+        _device.Utils("showNativeLoading", "loading please wait...", false);
+        _device.Engine.Step();
+        ui.Click(hide);
+        _device.Engine.Step();
+
+        Assert.Equal(1, hides);
+        Assert.Null(_device.Overlay.LoadingText);
+
+        // A cancelable one is modal: the click lands on it and closes it, not on the page.
+        _device.Utils("showNativeLoading", "cancel me", true);
+        _device.Engine.Step();
+        ui.Click(hide);
+        _device.Engine.Step();
+        Assert.Equal(1, hides);
         Assert.Null(_device.Overlay.LoadingText);
     }
 

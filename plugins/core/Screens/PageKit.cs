@@ -80,6 +80,7 @@ public sealed class Page
     {
         var scroll = area.AddScrollView("PageScroll", Spacing, new Padding(Margin, Margin, 14, 18), Color.Clear).Stretch();
         scroll.SceneObject.GetComponent<Image>()!.CornerRadius = 0;
+        ScrollCue.On(scroll);
         return new Page(area, scroll, javaClass);
     }
 

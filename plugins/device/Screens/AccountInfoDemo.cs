@@ -73,5 +73,6 @@ public sealed class AccountInfoDemo : PagedListScreen
     {
         Log.Info("[AccountInfoDemo]: onGetAccountFail ");
         SetStatus("The accounts could not be read.");
+        ShowFailure();
     }
 }

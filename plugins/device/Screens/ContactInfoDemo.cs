@@ -62,5 +62,6 @@ public sealed class ContactInfoDemo : PagedListScreen
     {
         Log.Info("[ContactInfoDemo]: OnGetContactFail");
         SetStatus("The contacts could not be read.");
+        ShowFailure();
     }
 }

@@ -39,11 +39,11 @@ public abstract class PagedListScreen : ListenerScreen
 
     protected override void AfterStart() => UpdatePageButtons();
 
-    private bool _hasResult;
+    private bool _hasResult, _failed;
 
     /// <summary>Which entries the page shows, for a line over the rows.</summary>
     public string PageText =>
-        !_hasResult ? "Nothing read yet."
+        !_hasResult ? (_failed ? "Nothing could be read." : "Nothing read yet.")
         : maxIndex == 0 ? "None."
         : currentIndex >= maxIndex ? $"Past the last of {maxIndex}: press Previous."
         : $"{currentIndex + 1} to {Math.Min(currentIndex + maxContacts, maxIndex)} of {maxIndex}";
@@ -58,6 +58,9 @@ public abstract class PagedListScreen : ListenerScreen
         ShowPage();
         UpdatePageButtons();
     }
+
+    /// <summary>A request failed: the rows of an earlier result stay.</summary>
+    protected void ShowFailure() => _failed = true;
 
     /// <summary>Makes the page's rows as copies of the template, once.</summary>
     protected void MakeRows()

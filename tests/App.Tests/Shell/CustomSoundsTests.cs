@@ -122,10 +122,31 @@ public sealed class CustomSoundsTests
             {
                 f.Engine.Step(3);
                 Assert.False(tile.IsPlaying);
-                Assert.StartsWith($"{Path.GetFileName(file)} cannot be played: {Path.GetFileName(file)} is", panel.Status);
+                // One sentence that names the file once.
+                Assert.StartsWith($"{Path.GetFileName(file)} is", panel.Status);
+                Assert.Single(panel.Status.Split(Path.GetFileName(file))[1..]);
             }
         }
         Assert.Contains("not a sound file", panel.CheckOf(Path.Combine(panel.Folder, "x.wav"))!.Value.Detail);
+        Assert.Equal("truncated.ogg is damaged and cannot be played.", panel.CheckOf(Path.Combine(panel.Folder, "truncated.ogg"))!.Value.Detail);
+        // A user's bad file is no error of the app's: the decoder's words go to the log as a warning.
+        Assert.Empty(f.Engine.Errors);
+        Assert.Contains(f.Engine.Warnings, w => w.Contains("truncated.ogg cannot be played: ") && w.Contains("Ogg Vorbis"));
+    }
+
+    [Fact]
+    public void NumberedCopies_ListAfterTheirOriginal_TheExtensionOnlyBetweenEqualNames()
+    {
+        string folder = Directory.CreateTempSubdirectory("custom-order").FullName;
+        try
+        {
+            foreach (string name in new[] { "boing (2).ogg", "boing (10).ogg", "boing.wav", "boing.ogg" })
+                File.WriteAllBytes(Path.Combine(folder, name), [1]);
+
+            Assert.Equal(["boing.ogg", "boing.wav", "boing (2).ogg", "boing (10).ogg"],
+                CustomFolder.List(folder).Select(Path.GetFileName));
+        }
+        finally { Directory.Delete(folder, recursive: true); }
     }
 
     [Fact]
@@ -141,7 +162,7 @@ public sealed class CustomSoundsTests
         Assert.Contains(FittedCaption.Ellipsis, caption.Text);
         Assert.StartsWith("prankpr", caption.Text);
         Assert.EndsWith("prankX", caption.Text);
-        // The bad one's reason names it twice: the status line is shortened too, and keeps its end.
+        // The bad one's reason names it: the status line is shortened too, and keeps its end.
         ui.Click(panel.TileOf(panel.Files[1])!.GetComponent<Button>()!);
         f.Engine.Step();
         Assert.EndsWith("is not a sound file: its content is no WAV, Ogg Vorbis or MP3.", panel.Status);
@@ -195,12 +216,38 @@ public sealed class CustomSoundsTests
             """.Replace("OUT", outside), 6));
         StepUntil(f, () => !panel.IsChecking, "the checks");
 
-        Assert.Equal(["beep.mp3", "click.ogg", "laugh (2).wav", "laugh.wav"], panel.Files.Select(Path.GetFileName));
+        Assert.Equal(["beep.mp3", "click.ogg", "laugh.wav", "laugh (2).wav"], panel.Files.Select(Path.GetFileName));
         Assert.Equal(kept, File.ReadAllBytes(Path.Combine(folder, "laugh.wav")));
         Assert.Equal(File.ReadAllBytes(Path.Combine(outside, "laugh.wav")), File.ReadAllBytes(Path.Combine(folder, "laugh (2).wav")));
         Assert.False(File.Exists(Path.Combine(folder, "readme.txt")));
         Assert.Equal("Copied 3 sounds: readme.txt is not a WAV, OGG or MP3 file. 4 sounds", panel.Status);
         Assert.All(panel.Files, file => Assert.True(panel.CheckOf(file)!.Value.Playable));
+    }
+
+    [Fact]
+    public void AFileDroppedOnTheMenu_OpensTheBoard_WithTheNews_WhileOverAnotherPanelItStaysThere()
+    {
+        using var f = new MenuFixture();
+        string outside = Path.Combine(f.Engine.DataFolder, "Downloads");
+        Directory.CreateDirectory(outside);
+        Wav(Path.Combine(outside, "boing.wav"), 0.25f);
+        var panel = f.Menu.PlayCustomSoundPanel.GetComponent<CustomSoundsPanel>()!;
+
+        Assert.Equal(0, BoardScript.Run(f, $"2 drop {outside}/boing.wav", 4));
+        StepUntil(f, () => !panel.IsChecking, "the check");
+
+        Assert.True(f.Menu.PlayCustomSoundPanel.ActiveSelf);
+        Assert.False(f.Menu.MenuPanel.ActiveSelf);
+        Assert.Equal(["boing.wav"], panel.Files.Select(Path.GetFileName));
+        Assert.StartsWith("Copied boing.wav.", panel.Status);
+
+        // A take or a speech may be running on another panel: that panel stays.
+        f.Menu.backButton_Click();
+        f.Menu.RecordSound_Click();
+        Assert.Equal(0, BoardScript.Run(f, $"2 drop {outside}/boing.wav", 4));
+        Assert.True(f.Menu.RecordSoundPanel.ActiveSelf);
+        Assert.False(f.Menu.PlayCustomSoundPanel.ActiveSelf);
+        Assert.True(File.Exists(Path.Combine(panel.Folder, "boing (2).wav")));
     }
 
     [Fact]
@@ -233,6 +280,25 @@ public sealed class CustomSoundsTests
         var panel = f.Menu.PlayCustomSoundPanel.GetComponent<CustomSoundsPanel>()!;
         Assert.Equal([panel.Folder], ((NullDesktopShell)f.Engine.Platform.Shell).Opened);
         Assert.StartsWith("Opened the folder in your file manager.", panel.Status);
+    }
+
+    [Fact]
+    public void TheDeleteQuestion_ShortensALongNameInTheMiddle_AndKeepsToItsLines()
+    {
+        using var f = new MenuFixture(platform: MenuFixture.WithBundledFont());
+        const string name = "a_really_long_file_name_for_a_cow_sound_that_goes_on_and_on_forever.ogg";
+        File.Copy(Corpus.Click, Path.Combine(FolderOf(f), name));
+        var ui = new UiDriver(f.Engine);
+        var panel = Open(f, ui);
+
+        ui.Click(panel.TileOf(panel.Files[0])!.SceneObject.GetComponentsInChildren<Button>().Single(b => b.Name == "DeleteButton"));
+        f.Engine.Step(2);
+
+        string question = panel.Dialog!.Question!.Text;
+        Assert.StartsWith("Delete “a_really", question);
+        Assert.EndsWith("forever.ogg”?", question);
+        Assert.Contains(FittedCaption.Ellipsis, question);
+        Assert.Empty(PageDriver.Over(f.Engine, f.Menu.PlayCustomSoundPanel.GetComponent<RectTransform>()!).TextsThatDoNotFit());
     }
 
     [Fact]
@@ -334,8 +400,8 @@ public sealed class CustomSoundsTests
         Assert.Equal("Too slow to open", stuck.SceneObject.GetComponentsInChildren<TextLabel>().Single(l => l.Name == "Note").Text);
         ui.Click(stuck.GetComponent<Button>()!);
         Assert.False(stuck.IsPlaying);
-        Assert.StartsWith("stuck.ogg cannot be played: stuck.ogg took too long to open: 'stuck' is not decodable: its decoder did not finish within the decode budget of 2 s",
-            panel.Status);
+        Assert.Equal("stuck.ogg took too long to open.", panel.Status);
+        Assert.Contains(f.Engine.Warnings, w => w.Contains("'stuck' is not decodable: its decoder did not finish within the decode budget of 2 s"));
         Assert.Throws<ArgumentException>(() => System.Diagnostics.Process.GetProcessById(worker).Kill());
     }
 }

@@ -42,7 +42,8 @@ public sealed class SaveToMySoundsTests
         Assert.All(saved, s => Assert.Equal(File.ReadAllBytes(Path.Combine(f.Engine.DataFolder, "testAudioRecord.wav")), File.ReadAllBytes(s)));
 
         ui.Click(Named<Button>(f.Menu.RecordSoundPanel, "BackButton"));
-        Assert.Equal(saved.Select(s => Path.GetFileName(s)).Order(StringComparer.Ordinal).Select(n => (n, true)), OnTheCustomBoard(f, ui));
+        // The first save, then its numbered copy.
+        Assert.Equal(saved.Select(s => Path.GetFileName(s)!).OrderBy(n => n.Contains(" (2)")).Select(n => (n, true)), OnTheCustomBoard(f, ui));
     }
 
     [Fact]
@@ -134,6 +135,10 @@ public sealed class SaveToMySoundsTests
     [InlineData("a/b\\c:d*e?f\"g<h>i|j", "a b c d e f g h i j")]
     [InlineData("???", "something")]
     [InlineData("Ünïcödé wörds", "Ünïcödé wörds")]
+    [InlineData("Hello! I am your phone, and I can talk Extra words here", "Hello! I am your phone, and I can talk")]
+    [InlineData("Hello! I am your phone, and I can talk, really", "Hello! I am your phone, and I can talk")]
+    [InlineData("Hello! I am your phone, and I can talks more", "Hello! I am your phone, and I can talks")]
+    [InlineData("Supercalifragilisticexpialidocious-and-then-some", "Supercalifragilisticexpialidocious-and-t")]
     public void ASpokenTextsFileName_IsItsOwnWords_NoPathOrMarkOfTheFileSystem(string text, string name) =>
         Assert.Equal(name, SaveToMySounds.Readable(text, "something"));
 }

@@ -21,6 +21,34 @@ public sealed class PageKitTests
     }
 
     [Fact]
+    public void APageTallerThanItsArea_ShowsAScrollBar_ThatFollowsTheScroll_AndAShortOneShowsNone()
+    {
+        using var engine = new TestEngine();
+        var tall = PageDriver.Compose(engine, area =>
+        {
+            var p = Page.On(area);
+            for (int i = 0; i < 40; i++) p.Line($"Line{i}", $"Line {i}", TextStyle.Body);
+        }, height: 400);
+        var bar = tall.Find<Image>("ScrollCue");
+        var scroll = tall.Find<ScrollRect>("PageScroll");
+        Assert.True(bar.Enabled);
+        var view = scroll.Viewport.Rect;
+        var atTop = bar.RectTransform.Rect;
+        Assert.True(atTop.Height < view.Height / 2, "the bar is as tall as the visible share");
+        Assert.Equal(view.XMax - ScrollCue.Inset, atTop.XMax, 0.5f);
+
+        scroll.VerticalNormalizedPosition = 0;
+        engine.Step();
+        var atBottom = bar.RectTransform.Rect;
+        Assert.Equal(atTop.Height, atBottom.Height, 0.5f);
+        Assert.Equal(view.Height - 2 * ScrollCue.Inset - atTop.Height, Math.Abs(atBottom.Y - atTop.Y), 0.5f);
+
+        using var other = new TestEngine();
+        var shortPage = PageDriver.Compose(other, area => Page.On(area).Line("Only", "One line", TextStyle.Body));
+        Assert.False(shortPage.Find<Image>("ScrollCue").Enabled);
+    }
+
+    [Fact]
     public void Blocks_StackTopDownInTheirOrder_WithinTheMargins_AndAnInsertedBlockMovesTheOnesBelow()
     {
         using var engine = new TestEngine();

@@ -34,6 +34,24 @@ public sealed class DevicePagesTests
         Assert.Empty(page.TextsThatDoNotFit());
     }
 
+    [Theory]
+    [InlineData("Accounts", "GetEmailAccountButton", "EmailAccountsRange")]
+    [InlineData("Contacts", "GetContactButton", "ContactListRange")]
+    public void AFailedRequest_IsSaidAlikeInTheListBox(string title, string button, string range)
+    {
+        using var engine = new TestEngine(android: true);
+        var page = PageDriver.Compose(engine, DevicePages.All.Single(p => p.Title == title).Compose);
+
+        page.Press(button);
+        engine.Java.CallBack(title == "Accounts" ? engine.Java.LastProxy<AccountInfoCallback>()! : engine.Java.LastProxy<ContactCallback>()!,
+            title == "Accounts" ? "GetAccountFail" : "GetContactFail");
+        engine.Step(2);
+
+        Assert.Equal("Nothing could be read.", page.Text(range));
+        Assert.EndsWith("could not be read.", page.Text("Status"));
+        Assert.Empty(page.TextsThatDoNotFit());
+    }
+
     [Fact]
     public void TheContactsPage_ShowsNamesWithTheirNumbers()
     {
