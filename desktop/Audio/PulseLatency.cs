@@ -4,7 +4,7 @@ namespace Engine.Desktop.Audio;
 
 /// <summary>
 /// Asks the sound server for a short output buffer. The sound library (miniaudio inside Raylib) leaves the size of
-/// its PulseAudio stream to the server, which buffers about 25 ms ahead, so a sound is heard that long after it is
+/// its PulseAudio stream to the server, which buffers about 25 to 40 ms ahead, so a sound is heard that long after it is
 /// played; PulseAudio's client library (PipeWire's too) takes the buffer length from PULSE_LATENCY_MSEC when the
 /// stream connects. A value the user has set wins. Without PulseAudio (ALSA directly, other systems) nothing reads it.
 /// </summary>
@@ -12,8 +12,11 @@ internal static class PulseLatency
 {
     public const string Variable = "PULSE_LATENCY_MSEC";
 
-    /// <summary>The output buffer asked for: short enough to start a sound at once, long enough not to run dry under load.</summary>
-    public const int Milliseconds = 5;
+    /// <summary>
+    /// The output buffer asked for: short enough to start a sound at once, long enough not to run dry on a busy
+    /// machine (a steady tone had gaps of a few milliseconds with 5 and 10 ms).
+    /// </summary>
+    public const int Milliseconds = 15;
 
     private static bool _done;
 
