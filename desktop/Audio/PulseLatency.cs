@@ -4,7 +4,7 @@ namespace Engine.Desktop.Audio;
 
 /// <summary>
 /// Asks the sound server for a short output buffer. The sound library (miniaudio inside Raylib) leaves the size of
-/// its PulseAudio stream to the server, which buffers about 25 to 40 ms ahead, so a sound is heard that long after it is
+/// its PulseAudio stream to the server, which holds about 20 ms or more, so a sound is heard that long after it is
 /// played; PulseAudio's client library (PipeWire's too) takes the buffer length from PULSE_LATENCY_MSEC when the
 /// stream connects. A value the user has set wins. Without PulseAudio (ALSA directly, other systems) nothing reads it.
 /// </summary>
@@ -28,10 +28,9 @@ internal static class PulseLatency
     {
         if (_done || !OperatingSystem.IsLinux()) return;
         _done = true;
-        // NOTE: the variable is set once and never removed, since glibc's getenv on other threads is only safe
-        // against a single setenv. Reading the whole environment first makes .NET keep its own copy, so programs the
-        // app starts (the file manager, the decode worker) do not inherit the short buffer.
-        _ = Environment.GetEnvironmentVariables();
+        // NOTE: set once and never removed: glibc's getenv on other threads is not safe against setenv and unsetenv
+        // going on. Programs the app starts (the file manager, the decode worker) do not inherit it, since .NET hands
+        // them its own copy of the environment, taken at start-up.
         try
         {
             _ = SetEnv(Variable, Milliseconds.ToString(System.Globalization.CultureInfo.InvariantCulture), overwrite: 0);

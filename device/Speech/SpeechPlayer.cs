@@ -103,8 +103,8 @@ public sealed class SpeechPlayer : Component
     }
 
     /// <summary>
-    /// The samples from the first one that is not exactly zero: espeak-ng starts every text with about 12 ms of
-    /// digital silence, which would only put off the voice. Nothing that sounds is cut.
+    /// The samples from the first one that is not exactly zero: espeak-ng starts a text with digital silence (12 ms for a
+    /// short sentence), which would only put off the voice. Nothing that sounds is cut.
     /// </summary>
     internal static float[] WithoutLeadingSilence(float[] samples)
     {
