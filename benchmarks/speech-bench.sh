@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Speech benchmark: time from Speak to the first audio frame heard on a private PulseAudio's null sink, for the
 # desktop device's speech against espeak-ng alone (and a bare Raylib sound of the same speech, the least the
-# engine's audio device costs), run alternately in one run. Prints the median of each side and their ratios.
+# engine's audio device costs), run alternately in one run. Prints min, median and max of each side and the
+# ratios of the medians.
 #
 #   bash benchmarks/speech-bench.sh            # RUNS=3 TRIALS=15 by default
 #
@@ -44,7 +45,8 @@ for line in open(sys.argv[1]):
         rows.setdefault((side, key), []).append(float(value))
 median = {k: statistics.median(v) for k, v in rows.items()}
 for (side, key), value in sorted(median.items()):
-    print(f"{side:7} {key:15} median {value:7.2f}  ({len(rows[(side, key)])} trials)")
+    v = rows[(side, key)]
+    print(f"{side:7} {key:15} min {min(v):7.2f}  median {value:7.2f}  max {max(v):7.2f}  ({len(v)} trials)")
 device, espeak, raylib = (median[(s, "first-audio-ms")] for s in ("device", "espeak", "raylib"))
 print(f"device / espeak-ng alone: {device / espeak:.2f}x (goal 1.2x)")
 print(f"device / bare Raylib sound: {device / raylib:.2f}x")

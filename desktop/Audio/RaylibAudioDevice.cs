@@ -56,6 +56,7 @@ public sealed class RaylibAudioDevice : IWatchedAudioDevice
     {
         if (_closing) return null;
         AlsaQuiet.Install();
+        PulseLatency.Request();
         try
         {
             var before = ThreadIds();

@@ -96,10 +96,20 @@ public sealed class SpeechPlayer : Component
                 Report("onDoneSpeech", ready.Utterance.Id);
                 continue;
             }
-            var clip = AudioClip.FromSamples("speech " + ready.Utterance.Id, ready.Samples, 1, SampleRate);
+            var clip = AudioClip.FromSamples("speech " + ready.Utterance.Id, WithoutLeadingSilence(ready.Samples), 1, SampleRate);
             _gain = Gain();
             ready.Utterance.Voice = AudioSystem.Device.Play(clip, _gain, 1f, loop: false);
         }
+    }
+
+    /// <summary>
+    /// The samples from the first one that is not exactly zero: espeak-ng starts a text with digital silence (12 ms for a
+    /// short sentence), which would only put off the voice. Nothing that sounds is cut.
+    /// </summary>
+    internal static float[] WithoutLeadingSilence(float[] samples)
+    {
+        int first = Array.FindIndex(samples, s => s != 0f);
+        return first <= 0 ? samples : samples[first..];
     }
 
     /// <summary>Loads a speech file for <see cref="PlayFile"/>; the one before is stopped and forgotten.</summary>
