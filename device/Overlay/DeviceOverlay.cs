@@ -170,12 +170,12 @@ public sealed class DeviceOverlay : Component, IKeyHandler
         {
             for (int i = 0; i < next.Buttons.Length; i++)
             {
-                var spec = next.Buttons[i];
+                var button = next.Buttons[i];
                 bool main = i == next.Buttons.Length - 1;
-                _buttons.AddButton("Button" + i, spec.Caption, () =>
+                _buttons.AddButton("Button" + i, button.Caption, () =>
                 {
                     ClosePopup();
-                    spec.OnPress?.Invoke();
+                    button.OnPress?.Invoke();
                 }, main ? Palette.Primary : Palette.Neutral, Palette.OnFace, 18).Size(150, 48);
             }
         }
