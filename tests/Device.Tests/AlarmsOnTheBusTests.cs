@@ -4,37 +4,14 @@ using DesktopDevice.Notify;
 namespace Device.Tests;
 
 /// <summary>The alarm class against the test's notification service: ringing until stopped, the switches, the store.</summary>
-public sealed class AlarmsOnTheBusTests : IDisposable
+public sealed class AlarmsOnTheBusTests : NotifyBusTests
 {
     private const string Message = "my alarm notification message", Ticker = "my alarm notification ticker message";
     private const string Channel = "MyAlarmChannelID", ChannelName = "MyAwesomeAlarmApp";
 
-    private readonly string _data = Path.Combine(Path.GetTempPath(), "alarm-tests", Guid.NewGuid().ToString("N"));
-    private readonly PrivateSessionBus? _bus;
-    private readonly TestNotificationServer? _server;
-    private NotifyFixture? _run;
-
     public AlarmsOnTheBusTests()
+        : base("alarm-tests")
     {
-        if (!PrivateSessionBus.Installed) return;
-        _bus = PrivateSessionBus.Start();
-        _server = TestNotificationServer.Start(_bus.Address);
-    }
-
-    private TestNotificationServer Server => _server!;
-
-    public void Dispose()
-    {
-        _run?.Dispose();
-        _server?.Dispose();
-        _bus?.Dispose();
-        try
-        {
-            Directory.Delete(_data, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
     }
 
     [SessionBusFact]
@@ -137,18 +114,6 @@ public sealed class AlarmsOnTheBusTests : IDisposable
         var notice = Assert.Single(Server.WaitForShown(1));
         Assert.Equal("Missed: alarm notification title", notice.Summary);
         Assert.False(_run.Service.AlarmRinging);
-    }
-
-    private NotifyFixture Start(DateTimeOffset at)
-    {
-        _run = new NotifyFixture(_bus!, _data, at);
-        return _run;
-    }
-
-    private void Restart(DateTimeOffset at)
-    {
-        _run!.Dispose();
-        Start(at);
     }
 
     private static LoadListener Listen(NotifyFixture run)

@@ -8,36 +8,13 @@ namespace Device.Tests;
 /// The notification class against a notification service the test registers on its own session bus: what arrives,
 /// when the device clock passes its time, and what the store keeps across restarts of the app.
 /// </summary>
-public sealed class NotificationsOnTheBusTests : IDisposable
+public sealed class NotificationsOnTheBusTests : NotifyBusTests
 {
     private const string Channel = "MyChannelID", ChannelName = "MyAwesomeApp";
 
-    private readonly string _data = Path.Combine(Path.GetTempPath(), "notify-tests", Guid.NewGuid().ToString("N"));
-    private readonly PrivateSessionBus? _bus;
-    private readonly TestNotificationServer? _server;
-    private NotifyFixture? _run;
-
     public NotificationsOnTheBusTests()
+        : base("notify-tests")
     {
-        if (!PrivateSessionBus.Installed) return;
-        _bus = PrivateSessionBus.Start();
-        _server = TestNotificationServer.Start(_bus.Address);
-    }
-
-    private TestNotificationServer Server => _server!;
-
-    public void Dispose()
-    {
-        _run?.Dispose();
-        _server?.Dispose();
-        _bus?.Dispose();
-        try
-        {
-            Directory.Delete(_data, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
     }
 
     [SessionBusFact]
@@ -220,18 +197,6 @@ public sealed class NotificationsOnTheBusTests : IDisposable
         }, TimeSpan.FromSeconds(20)));
         Assert.Equal("my notification title\nmy notification message", run.Services.Overlay.ToastText);
         Assert.Contains(run.Engine.Warnings, w => w.StartsWith("[DesktopDevice] The desktop's notification service could not show \"my notification title\"", StringComparison.Ordinal));
-    }
-
-    private NotifyFixture Start(DateTimeOffset at)
-    {
-        _run = new NotifyFixture(_bus!, _data, at);
-        return _run;
-    }
-
-    private void Restart(DateTimeOffset at)
-    {
-        _run!.Dispose();
-        Start(at);
     }
 
     private static LoadListener Listen(NotifyFixture run)

@@ -5,38 +5,24 @@ using Pell;
 namespace Device.Tests;
 
 /// <summary>The notification and alarm facades, unchanged, on the desktop device: their calls are served and their answers come back.</summary>
-public sealed class NotifyFacadesOnTheBusTests : IDisposable
+public sealed class NotifyFacadesOnTheBusTests : NotifyBusTests
 {
-    private readonly string _data = Path.Combine(Path.GetTempPath(), "notify-facade-tests", Guid.NewGuid().ToString("N"));
-    private readonly PrivateSessionBus? _bus;
-    private readonly TestNotificationServer? _server;
-    private readonly NotifyFixture? _run;
     private readonly BlockingCollection<string> _loaded = new();
 
     public NotifyFacadesOnTheBusTests()
+        : base("notify-facade-tests")
     {
         if (!PrivateSessionBus.Installed) return;
-        _bus = PrivateSessionBus.Start();
-        _server = TestNotificationServer.Start(_bus.Address);
-        _run = new NotifyFixture(_bus, _data, NotifyFixture.Morning);
+        Start(NotifyFixture.Morning);
         LocalNotificationPlugin.OnLocalNotificationLoadComplete += Loaded;
         AlarmPlugin.OnAlarmLoadComplete += Loaded;
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
         LocalNotificationPlugin.OnLocalNotificationLoadComplete -= Loaded;
         AlarmPlugin.OnAlarmLoadComplete -= Loaded;
-        _run?.Dispose();
-        _server?.Dispose();
-        _bus?.Dispose();
-        try
-        {
-            Directory.Delete(_data, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        base.Dispose();
     }
 
     [SessionBusFact]
