@@ -26,18 +26,7 @@ public sealed class AlarmPluginClass : DeviceClass
             ScheduleTimes.AtClock(clock.Now, clock.Zone, day, hour, minute, sec, amOrPm, nextIfPassed);
         void Put(int code, DateTimeOffset? due, string title, string message, string ticker, string channelId, string channelName,
             long every = 0, bool daily = false) =>
-            service.Put(Store(), Kind, due is { } at ? new Schedule
-            {
-                RequestCode = code,
-                Title = title ?? "",
-                Message = message ?? "",
-                Ticker = ticker ?? "",
-                ChannelId = channelId ?? "",
-                ChannelName = channelName ?? "",
-                Due = at,
-                EveryMilliseconds = every > 0 ? Math.Max(every, Schedule.MinRepeatMilliseconds) : 0,
-                Daily = daily,
-            } : null, code);
+            service.Put(Store(), Kind, Schedule.FromCall(code, due, title, message, ticker, channelId, channelName, every: every, daily: daily), code);
 
         void AddAtClock(string method, bool daily) =>
             Statics.Add(method, (int code, int hour, int minute, int sec, int amOrPm, string title, string message, string ticker,

@@ -23,19 +23,8 @@ public sealed class NotificationPluginClass : DeviceClass
         Scheduler Store() => service.Notifications;
         void Put(int code, DateTimeOffset? due, string title, string message, string ticker, bool vibrate, bool sound, string channelId,
             string channelName, bool daily = false) =>
-            service.Put(Store(), Kind, due is { } at ? new Schedule
-            {
-                RequestCode = code,
-                Title = title ?? "",
-                Message = message ?? "",
-                Ticker = ticker ?? "",
-                ChannelId = channelId ?? "",
-                ChannelName = channelName ?? "",
-                Vibrate = vibrate,
-                Sound = sound,
-                Due = at,
-                Daily = daily,
-            } : null, code);
+            service.Put(Store(), Kind, Schedule.FromCall(code, due, title, message, ticker, channelId, channelName, vibrate, sound, daily: daily),
+                code);
 
         Statics
             .Add("SetDebug", (int debug) => { })

@@ -37,6 +37,27 @@ public sealed record Schedule
 
     public bool Repeats => Daily || EveryMilliseconds > 0;
 
+    /// <summary>
+    /// A schedule from the values of a Java call, where a null string stands for an empty one; null when the call's
+    /// time lies beyond the calendar (<paramref name="due"/> is null).
+    /// </summary>
+    public static Schedule? FromCall(int code, DateTimeOffset? due, string? title, string? message, string? ticker, string? channelId,
+        string? channelName, bool vibrate = true, bool sound = true, long every = 0, bool daily = false) =>
+        due is { } at ? new Schedule
+        {
+            RequestCode = code,
+            Title = title ?? "",
+            Message = message ?? "",
+            Ticker = ticker ?? "",
+            ChannelId = channelId ?? "",
+            ChannelName = channelName ?? "",
+            Vibrate = vibrate,
+            Sound = sound,
+            Due = at,
+            EveryMilliseconds = every,
+            Daily = daily,
+        } : null;
+
     /// <summary>The first turn after <paramref name="now"/>; null when it does not repeat (or runs off the calendar).</summary>
     public DateTimeOffset? NextAfter(DateTimeOffset now, TimeZoneInfo zone)
     {
