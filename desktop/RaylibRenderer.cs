@@ -120,17 +120,19 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         // NOTE: only a back buffer that was not swapped keeps the frame on screen, to draw just the changed areas over.
         var areas = RedrawAlways || !_kept ? null : _pendingAreas;
         Begin();
-        if (areas is null) DrawWhole(list);
-        else foreach (var area in areas) DrawArea(list, area);
+        // The covering rectangle is the same for every area, so it is found once.
+        int cover = CoverIndex(list, _pendingCanvases!);
+        if (areas is null) DrawWhole(list, cover);
+        else foreach (var area in areas) DrawArea(list, area, cover);
         _showAreas.Clear();
         if (areas is not null) _showAreas.AddRange(areas);
         _areas.Commit();
         FreeIdleTextures();
     }
 
-    private void DrawWhole(DrawList list)
+    private void DrawWhole(DrawList list, int cover)
     {
-        int first = ClearBehind(list, _pendingCanvases!, _pendingWidth, _pendingHeight);
+        int first = ClearBehind(list, cover, _pendingWidth, _pendingHeight);
         var (offset, overlay) = _pendingEffect;
         if (offset != Vector2.Zero)
         {
@@ -143,12 +145,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     }
 
     /// <summary>Draws the whole list again inside one area: everything else there is covered, so the pixels come out as in a whole frame.</summary>
-    private void DrawArea(DrawList list, Rect area)
+    private void DrawArea(DrawList list, Rect area, int cover)
     {
         // Areas are only drawn without an offset (a moved frame is drawn whole), so they are in window pixels.
         _area = area;
         ApplyClip();
-        DrawWhole(list);
+        DrawWhole(list, cover);
         _area = null;
         Raylib.EndScissorMode();
     }
@@ -217,13 +219,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _drawing = true;
     }
 
-    /// <summary>
-    /// Clears the window and returns the first command left to draw. The last opaque square rectangle that covers
-    /// every canvas (usually a canvas background) becomes the clear colour, with the bars drawn around it, and
-    /// everything before it is skipped: it would be painted over anyway, and filling a whole window with a
-    /// rectangle costs a software renderer far more than clearing it.
-    /// </summary>
-    private int ClearBehind(DrawList list, IReadOnlyList<Canvas> canvases, int width, int height)
+    /// <summary>The last opaque square rectangle outside any clip that covers every canvas (usually a canvas background); -1 when none.</summary>
+    private static int CoverIndex(DrawList list, IReadOnlyList<Canvas> canvases)
     {
         var commands = list.Commands;
         int cover = -1, depth = 0;
@@ -234,6 +231,18 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             else if (c.Kind == DrawKind.PopClip) depth--;
             else if (depth == 0 && c.Kind == DrawKind.Rect && c.Color.A >= 1f && c.Radius <= 0.5f && CoversAll(c.Rect, canvases)) cover = i;
         }
+        return cover;
+    }
+
+    /// <summary>
+    /// Clears the window and returns the first command left to draw. The covering rectangle (<see cref="CoverIndex"/>)
+    /// becomes the clear colour, with the bars drawn around it, and everything before it is skipped: it would be
+    /// painted over anyway, and filling a whole window with a rectangle costs a software renderer far more than
+    /// clearing it.
+    /// </summary>
+    private int ClearBehind(DrawList list, int cover, int width, int height)
+    {
+        var commands = list.Commands;
         if (cover < 0)
         {
             Raylib.ClearBackground(ToRaylib(BarColor));

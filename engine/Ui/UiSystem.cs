@@ -498,11 +498,11 @@ public sealed class UiSystem : IFrameSystem
 
     private static bool FitSize(SceneObject o)
     {
-        if (o.GetComponent<Column>() is { Enabled: true } column && o.GetComponent<RectTransform>() is { } columnRect) return column.Fit(columnRect);
-        if (o.GetComponent<FullWidth>() is { Enabled: true } band && o.GetComponent<RectTransform>() is { } bandRect) return band.Fit(bandRect);
-        if (o.GetComponent<WidthLimit>() is { Enabled: true } limit && o.GetComponent<RectTransform>() is { } limitRect) return limit.Fit(limitRect);
-        if (o.GetComponent<ContentSizeFitter>() is not { Enabled: true } fitter) return false;
         if (o.GetComponent<RectTransform>() is not { } rt) return false;
+        if (o.GetComponent<Column>() is { Enabled: true } column) return column.Fit(rt);
+        if (o.GetComponent<FullWidth>() is { Enabled: true } band) return band.Fit(rt);
+        if (o.GetComponent<WidthLimit>() is { Enabled: true } limit) return limit.Fit(rt);
+        if (o.GetComponent<ContentSizeFitter>() is not { Enabled: true } fitter) return false;
         Vector2 size;
         if (o.GetComponent<LayoutGroup>() is { Enabled: true } group) size = group.PreferredGroupSize();
         // A label fits the height of its lines at its current width, so wrapped text can take part in a flow.
