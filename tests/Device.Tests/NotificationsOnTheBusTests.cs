@@ -144,6 +144,8 @@ public sealed class NotificationsOnTheBusTests : NotifyBusTests
             Assert.Equal([601], store.Read().Schedules.Select(s => s.RequestCode));
         }
         first.Engine.Step(3);
+        // A notice reaches the service asynchronously: wait for the first before the second is sent.
+        Assert.Equal("once", Server.WaitForShown(1)[0].Summary);
         first.Notification("scheduleNotification", "after", "m", "t", 0, true, true, 602, Channel, ChannelName);
         first.Engine.Step(3);
         Assert.Equal(["once", "after"], Server.WaitForShown(2).Select(n => n.Summary));
