@@ -72,6 +72,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// </summary>
     public bool RedrawAlways { get; set; }
 
+    /// <summary>The window's input, read after every poll of the window's events; null reads none.</summary>
+    public RaylibInput? Input { get; set; }
+
     /// <summary>Frames per second the window is paced at; 0 for no pacing.</summary>
     public int TargetFps
     {
@@ -156,8 +159,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     }
 
     /// <summary>
-    /// Waits out the frame time, then shows the drawn frame and takes in the window's events; an undrawn frame only
-    /// waits, then takes the events. Raylib's own pacing is off (its wait spins for the last part of every frame).
+    /// Waits out the frame time, or until input arrives, then shows the drawn frame and takes in the window's events;
+    /// an undrawn frame only waits, then takes the events. Raylib's own pacing is off (its wait spins for the last part
+    /// of every frame).
     /// </summary>
     public void Present()
     {
@@ -180,7 +184,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         // from one of the old size fails. Its content counts as lost, so the next frame is drawn whole.
         if (!GlxSubBufferCopy.Available || resized)
         {
+            // EndDrawing takes in the window's events too.
             Raylib.EndDrawing();
+            Input?.Collect();
             _kept = false;
             return;
         }
@@ -188,7 +194,34 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Rlgl.DrawRenderBatchActive();
         if (_showAreas.Count == 0) CopyToWindow(new Rect(0, 0, _pendingWidth, _pendingHeight));
         foreach (var a in _showAreas) CopyToWindow(a);
+        PollEvents();
+    }
+
+    /// <summary>Takes in the window's events and reads the input they brought; true when a frame must handle it at once.</summary>
+    private bool PollEvents()
+    {
         Raylib.PollInputEvents();
+        return Input?.Collect() ?? false;
+    }
+
+    /// <summary>
+    /// Sleeps for about <paramref name="seconds"/>, waking whenever the window's connection has events to take them in,
+    /// and returns early, true, once they bring input a frame must handle (the pointer only moving does not end the
+    /// wait). Without such a connection it only sleeps.
+    /// </summary>
+    private bool WaitForInput(double seconds)
+    {
+        if (!X11EventWait.Available)
+        {
+            Thread.Sleep(TimeSpan.FromSeconds(seconds));
+            return false;
+        }
+        double deadline = Raylib.GetTime() + seconds;
+        for (double left = seconds; left > 0; left = deadline - Raylib.GetTime())
+        {
+            if (X11EventWait.WaitForEvents(left) && PollEvents()) return true;
+        }
+        return false;
     }
 
     /// <summary>Copies an area (window pixels) of the back buffer to the window, in the buffer's own pixels where they differ (HiDPI).</summary>
@@ -205,11 +238,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         public double Now => Raylib.GetTime();
 
-        public void Wait(double seconds) => Thread.Sleep(TimeSpan.FromSeconds(seconds));
+        public bool Wait(double seconds) => renderer.WaitForInput(seconds);
 
         public void Show() => renderer.ShowFrame();
 
-        public void PollEvents() => Raylib.PollInputEvents();
+        public void PollEvents() => renderer.PollEvents();
     }
 
     private void Begin()
