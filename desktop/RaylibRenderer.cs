@@ -34,7 +34,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private long _frame;
     private bool _drawing;
     private DrawList? _pendingList;
-    private IReadOnlyList<Canvas>? _pendingCanvases;
+    private readonly List<Canvas> _pendingCanvases = [];
     private int _pendingWidth, _pendingHeight;
     private int _framesSinceDraw;
     private readonly FramePacer _pacer;
@@ -91,7 +91,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var ui = UiSystem.Install(runtime);
         var list = ui.BuildDrawList();
         _pendingList = list;
-        _pendingCanvases = ui.Canvases().ToArray();
+        _pendingCanvases.Clear();
+        _pendingCanvases.AddRange(ui.Canvases());
         _pendingWidth = runtime.ScreenWidth;
         _pendingHeight = runtime.ScreenHeight;
         _pendingEffect = (Effects.Offset, Effects.Overlay);
@@ -124,9 +125,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var areas = RedrawAlways || !_kept ? null : _pendingAreas;
         Begin();
         // The covering rectangle is the same for every area, so it is found once.
-        int cover = CoverIndex(list, _pendingCanvases!);
+        int cover = CoverIndex(list, _pendingCanvases);
         if (areas is null) DrawWhole(list, cover);
-        else foreach (var area in areas) DrawArea(list, area, cover);
+        else for (int i = 0; i < areas.Count; i++) DrawArea(list, areas[i], cover);
         _showAreas.Clear();
         if (areas is not null) _showAreas.AddRange(areas);
         _areas.Commit();
@@ -294,9 +295,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private static bool CoversAll(Rect r, IReadOnlyList<Canvas> canvases)
     {
         if (canvases.Count == 0) return false;
-        foreach (var canvas in canvases)
+        for (int i = 0; i < canvases.Count; i++)
         {
-            var a = canvas.ScreenArea;
+            var a = canvases[i].ScreenArea;
             if (r.X > a.X + 0.5f || r.Y > a.Y + 0.5f || r.XMax < a.XMax - 0.5f || r.YMax < a.YMax - 0.5f) return false;
         }
         return true;
@@ -416,6 +417,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var position = new Vector2(MathF.Round(c.Rect.X), MathF.Round(c.Rect.Y));
         Raylib.DrawTextEx(font, c.Text!, position, size, Fonts.Spacing(size), ToRaylib(c.Color));
     }
+
 
     private unsafe void DrawTexture(in DrawCommand c)
     {
