@@ -179,10 +179,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private void ShowFrame()
     {
         var size = (_pendingWidth, _pendingHeight);
-        bool resized = size != _presentedSize;
+        // The window may have taken a new size while the frame waited (its events are taken in during the wait).
+        bool resized = size != _presentedSize || size != (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _presentedSize = size;
-        // NOTE: a frame of a new size is swapped in: the swap is what gives the back buffer its new size, and copying
-        // from one of the old size fails. Its content counts as lost, so the next frame is drawn whole.
+        // NOTE: a frame of a new size, or shown in a window of a new size, is swapped in: the swap is what gives the
+        // back buffer its new size, and copying from one of the old size fails. Its content counts as lost, so the
+        // next frame is drawn whole.
         if (!GlxSubBufferCopy.Available || resized)
         {
             // EndDrawing takes in the window's events too.
