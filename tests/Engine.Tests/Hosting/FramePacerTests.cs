@@ -44,6 +44,7 @@ public sealed class FramePacerTests : IDisposable
 
         Assert.Equal(0, code);
         Assert.Equal([waitingFrame + 1L], _clickedInFrames);
+        Assert.All(_window.Waits, w => Assert.InRange(w, 0.0, FrameTime + 1e-9));
         // The frame after the wait starts when the click arrives, not when the wait would have ended.
         Assert.Equal(_window.ClickArrivedAt, _window.FrameStarts[waitingFrame], 9);
         // Before and after it the frames keep their pace, a frame time apart (the first one, which does not wait, aside).
@@ -161,6 +162,8 @@ public sealed class FramePacerTests : IDisposable
         /// <summary>The window system's time at the start of each frame (when it reads its input).</summary>
         public List<double> FrameStarts { get; } = [];
 
+        public List<double> Waits { get; } = [];
+
         /// <summary>When the click arrived, on the window system's clock; NaN before.</summary>
         public double ClickArrivedAt { get; private set; } = double.NaN;
 
@@ -183,6 +186,7 @@ public sealed class FramePacerTests : IDisposable
 
         public bool Wait(double seconds)
         {
+            Waits.Add(seconds);
             if (_presented == ClickDuringWaitOf && ClickArrivesAfter < seconds)
             {
                 _time += ClickArrivesAfter;
