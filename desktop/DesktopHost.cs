@@ -32,7 +32,8 @@ public sealed class RaylibBackend : IHostBackend
         var drops = new DroppedFiles();
         var clipboard = new RaylibClipboard();
         var fonts = new RaylibFonts(Path.Combine(AppContext.BaseDirectory, "Fonts"));
-        var renderer = new RaylibRenderer(fonts, effects) { RedrawAlways = options.RedrawAlways };
+        var input = new RaylibInput(clipboard, drops);
+        var renderer = new RaylibRenderer(fonts, effects) { RedrawAlways = options.RedrawAlways, Input = input };
         _window.Renderer = renderer;
         // No sound card is no reason not to run: the device falls back to a silent one and tries again later.
         _audio = new ReopeningAudioDevice(RaylibAudioDevice.TryOpen);
@@ -41,7 +42,7 @@ public sealed class RaylibBackend : IHostBackend
             Window = _window,
             Renderer = renderer,
             Text = fonts,
-            Input = new RaylibInput(clipboard, drops),
+            Input = input,
             Audio = _audio,
             Clock = request.Clock,
             ScreenCapture = new RaylibScreenCapture(renderer),

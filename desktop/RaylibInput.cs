@@ -1,14 +1,46 @@
-using System.Text;
+using System.Numerics;
 using Engine.Input;
 using Raylib_cs;
 
 namespace Engine.Desktop;
 
 /// <summary>
-/// Reads the window's mouse and keyboard once a frame into the engine's input queue (Ctrl+V pastes the
-/// clipboard's text), and hands files dropped on the window to the platform's dropped files.
+/// The window's input as it stands after one poll of its events. Raylib keeps what went down or up, the wheel, the
+/// pressed keys and the typed characters for one poll only: the next poll starts them again.
 /// </summary>
-public sealed class RaylibInput(IClipboard clipboard, DroppedFiles drops) : IInputSource
+public interface IWindowInputState
+{
+    Vector2 MousePosition { get; }
+
+    bool IsButtonPressed(MouseButton button);
+
+    bool IsButtonReleased(MouseButton button);
+
+    /// <summary>Notches the wheel turned in this poll.</summary>
+    float WheelMove { get; }
+
+    bool IsKeyDown(KeyboardKey key);
+
+    /// <summary>Whether a held key repeated in this poll.</summary>
+    bool IsKeyRepeated(KeyboardKey key);
+
+    /// <summary>The next key pressed in this poll, in the order they went down; <see cref="KeyboardKey.Null"/> once none is left.</summary>
+    KeyboardKey NextKeyPressed();
+
+    /// <summary>The next character typed in this poll, as a code point; 0 once none is left.</summary>
+    int NextCharacter();
+
+    /// <summary>The paths of files dropped on the window since they were last taken; empty when none.</summary>
+    IReadOnlyList<string> TakeDroppedFiles();
+}
+
+/// <summary>
+/// Reads the window's mouse and keyboard into the engine's input queue (Ctrl+V pastes the clipboard's text), and
+/// hands files dropped on the window to the platform's dropped files. The window's state lasts one poll of its
+/// events, and a frame may poll several times (the wait before it wakes for input), so <see cref="Collect"/> reads
+/// it after every poll, in arrival order, and <see cref="Poll"/> hands all of it to the frame.
+/// </summary>
+public sealed class RaylibInput(IClipboard clipboard, DroppedFiles drops, IWindowInputState? state = null) : IInputSource
 {
     // Editing keys repeat while held; the others go down once a press, so holding a digit plays its tile once.
     private static readonly (KeyboardKey Raylib, Key Engine, bool Repeats)[] Keys =
@@ -28,62 +60,137 @@ public sealed class RaylibInput(IClipboard clipboard, DroppedFiles drops) : IInp
         .. Enumerable.Range(0, 10).Select(n => (KeyboardKey.Kp0 + n, Key.Digit0 + n, false)),
     ];
 
+    private static readonly Dictionary<KeyboardKey, Key> EngineKeys = Keys.ToDictionary(k => k.Raylib, k => k.Engine);
+
+    private readonly IWindowInputState _state = state ?? RaylibInputState.Instance;
+    private readonly List<InputEvent> _collected = [];
     private float _lastX = float.NaN;
     private float _lastY = float.NaN;
 
-    /// <summary>Queues what happened since the last frame: pointer, buttons, wheel, keys with their repeats, typed text, paste.</summary>
+    /// <summary>
+    /// Reads what the window's last poll of its events brought: pointer, buttons, wheel, keys with their repeats, typed
+    /// text, paste, dropped files. Call once after every poll. True when it brought input a frame must handle at once
+    /// (anything but the pointer moving).
+    /// </summary>
+    public bool Collect()
+    {
+        int before = _collected.Count;
+        bool moved = ReadPointer();
+        ReadButtons();
+        ReadKeys();
+        ReadCharacters();
+        bool dropped = ReadDrops();
+        return _collected.Count > before + (moved ? 1 : 0) || dropped;
+    }
+
+    /// <summary>Hands the frame everything collected since the last frame, in arrival order.</summary>
     public void Poll(InputQueue queue)
     {
-        var mouse = Raylib.GetMousePosition();
-        if (mouse.X != _lastX || mouse.Y != _lastY)
-        {
-            queue.PointerMove(mouse.X, mouse.Y);
-            _lastX = mouse.X;
-            _lastY = mouse.Y;
-        }
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) queue.PointerDown(mouse.X, mouse.Y);
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) queue.PointerUp(mouse.X, mouse.Y);
-        float wheel = Raylib.GetMouseWheelMove();
-        if (wheel != 0) queue.Wheel(wheel);
+        foreach (var e in _collected) queue.Enqueue(e);
+        _collected.Clear();
+    }
 
-        bool control = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
-        if (Raylib.IsKeyPressed(KeyboardKey.Tab) || Raylib.IsKeyPressedRepeat(KeyboardKey.Tab))
+    private bool ReadPointer()
+    {
+        var mouse = _state.MousePosition;
+        if (mouse.X == _lastX && mouse.Y == _lastY) return false;
+        _collected.Add(new InputEvent(InputEventKind.PointerMove, mouse.X, mouse.Y));
+        _lastX = mouse.X;
+        _lastY = mouse.Y;
+        return true;
+    }
+
+    private void ReadButtons()
+    {
+        if (_state.IsButtonPressed(MouseButton.Left)) _collected.Add(new InputEvent(InputEventKind.PointerDown, _lastX, _lastY));
+        if (_state.IsButtonReleased(MouseButton.Left)) _collected.Add(new InputEvent(InputEventKind.PointerUp, _lastX, _lastY));
+        float wheel = _state.WheelMove;
+        if (wheel != 0) _collected.Add(new InputEvent(InputEventKind.Wheel, Wheel: wheel));
+        // The window's back action: a mouse's back button (the side button under X11).
+        if (_state.IsButtonPressed(MouseButton.Side) || _state.IsButtonPressed(MouseButton.Back)) AddKey(Key.Back);
+    }
+
+    private void ReadKeys()
+    {
+        bool control = _state.IsKeyDown(KeyboardKey.LeftControl) || _state.IsKeyDown(KeyboardKey.RightControl);
+        // NOTE: presses come from the poll's queue, not from the key's state, so a key tapped quickly enough to be
+        // up again by the end of the poll still counts.
+        for (var pressed = _state.NextKeyPressed(); pressed != KeyboardKey.Null; pressed = _state.NextKeyPressed())
         {
-            bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
-            queue.KeyDown(shift ? Key.BackTab : Key.Tab);
+            if (pressed == KeyboardKey.Tab) AddTab();
+            else if (EngineKeys.TryGetValue(pressed, out var key)) AddKey(key);
+            else if (pressed == KeyboardKey.V && control && clipboard.GetText() is { Length: > 0 } text)
+                _collected.Add(new InputEvent(InputEventKind.Paste, Text: text));
         }
+        if (_state.IsKeyRepeated(KeyboardKey.Tab)) AddTab();
         foreach (var (raylibKey, key, repeats) in Keys)
         {
-            if (Raylib.IsKeyPressed(raylibKey) || (repeats && Raylib.IsKeyPressedRepeat(raylibKey))) queue.KeyDown(key);
-        }
-        // The window's back action: a mouse's back button (the side button under X11).
-        if (Raylib.IsMouseButtonPressed(MouseButton.Side) || Raylib.IsMouseButtonPressed(MouseButton.Back)) queue.KeyDown(Key.Back);
-        if (control && Raylib.IsKeyPressed(KeyboardKey.V))
-        {
-            string? text = clipboard.GetText();
-            if (!string.IsNullOrEmpty(text)) queue.Paste(text);
-        }
-        if (Raylib.IsFileDropped()) drops.Add(DroppedPaths());
-
-        var typed = new StringBuilder();
-        for (int cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed())
-        {
-            // Ctrl+V also arrives as a 'v' on some systems; the paste above stands for it.
-            if (control) continue;
-            if (cp < 32 || (cp >= 0x7F && cp < 0xA0) || cp > 0x10FFFF || (cp >= 0xD800 && cp <= 0xDFFF)) continue;
-            typed.Clear().Append(char.ConvertFromUtf32(cp));
-            queue.Character(typed.ToString());
+            if (repeats && _state.IsKeyRepeated(raylibKey)) AddKey(key);
         }
     }
 
-    private static unsafe List<string> DroppedPaths()
+    private void AddTab()
     {
+        bool shift = _state.IsKeyDown(KeyboardKey.LeftShift) || _state.IsKeyDown(KeyboardKey.RightShift);
+        AddKey(shift ? Key.BackTab : Key.Tab);
+    }
+
+    private void AddKey(Key key) => _collected.Add(new InputEvent(InputEventKind.KeyDown, Key: key));
+
+    private void ReadCharacters()
+    {
+        bool control = _state.IsKeyDown(KeyboardKey.LeftControl) || _state.IsKeyDown(KeyboardKey.RightControl);
+        for (int cp = _state.NextCharacter(); cp != 0; cp = _state.NextCharacter())
+        {
+            // Ctrl+V also arrives as a 'v' on some systems; the paste stands for it.
+            if (control) continue;
+            if (cp < 32 || (cp >= 0x7F && cp < 0xA0) || cp > 0x10FFFF || (cp >= 0xD800 && cp <= 0xDFFF)) continue;
+            _collected.Add(new InputEvent(InputEventKind.Character, Text: char.ConvertFromUtf32(cp)));
+        }
+    }
+
+    private bool ReadDrops()
+    {
+        var paths = _state.TakeDroppedFiles();
+        if (paths.Count == 0) return false;
+        drops.Add(paths);
+        return true;
+    }
+}
+
+/// <summary>The Raylib window's input state.</summary>
+internal sealed class RaylibInputState : IWindowInputState
+{
+    public static readonly RaylibInputState Instance = new();
+
+    public Vector2 MousePosition => Raylib.GetMousePosition();
+
+    public bool IsButtonPressed(MouseButton button) => Raylib.IsMouseButtonPressed(button);
+
+    public bool IsButtonReleased(MouseButton button) => Raylib.IsMouseButtonReleased(button);
+
+    public float WheelMove => Raylib.GetMouseWheelMove();
+
+    public bool IsKeyDown(KeyboardKey key) => Raylib.IsKeyDown(key);
+
+    public bool IsKeyRepeated(KeyboardKey key) => Raylib.IsKeyPressedRepeat(key);
+
+    public KeyboardKey NextKeyPressed() => (KeyboardKey)Raylib.GetKeyPressed();
+
+    public int NextCharacter() => Raylib.GetCharPressed();
+
+    public unsafe IReadOnlyList<string> TakeDroppedFiles()
+    {
+        if (!Raylib.IsFileDropped()) return [];
         var files = Raylib.LoadDroppedFiles();
         try
         {
             var paths = new List<string>((int)files.Count);
-            for (int i = 0; i < files.Count; i++) paths.Add(RaylibClipboard.Utf8(files.Paths[i]) ?? "");
-            return paths.Where(p => p.Length > 0).ToList();
+            for (int i = 0; i < files.Count; i++)
+            {
+                if (RaylibClipboard.Utf8(files.Paths[i]) is { Length: > 0 } path) paths.Add(path);
+            }
+            return paths;
         }
         finally
         {

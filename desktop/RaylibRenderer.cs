@@ -34,7 +34,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private long _frame;
     private bool _drawing;
     private DrawList? _pendingList;
-    private IReadOnlyList<Canvas>? _pendingCanvases;
+    private readonly List<Canvas> _pendingCanvases = [];
     private int _pendingWidth, _pendingHeight;
     private int _framesSinceDraw;
     private readonly FramePacer _pacer;
@@ -72,6 +72,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// </summary>
     public bool RedrawAlways { get; set; }
 
+    /// <summary>The window's input, read after every poll of the window's events; null reads none.</summary>
+    public RaylibInput? Input { get; set; }
+
     /// <summary>Frames per second the window is paced at; 0 for no pacing.</summary>
     public int TargetFps
     {
@@ -88,7 +91,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var ui = UiSystem.Install(runtime);
         var list = ui.BuildDrawList();
         _pendingList = list;
-        _pendingCanvases = ui.Canvases().ToArray();
+        _pendingCanvases.Clear();
+        _pendingCanvases.AddRange(ui.Canvases());
         _pendingWidth = runtime.ScreenWidth;
         _pendingHeight = runtime.ScreenHeight;
         _pendingEffect = (Effects.Offset, Effects.Overlay);
@@ -121,9 +125,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var areas = RedrawAlways || !_kept ? null : _pendingAreas;
         Begin();
         // The covering rectangle is the same for every area, so it is found once.
-        int cover = CoverIndex(list, _pendingCanvases!);
+        int cover = CoverIndex(list, _pendingCanvases);
         if (areas is null) DrawWhole(list, cover);
-        else foreach (var area in areas) DrawArea(list, area, cover);
+        else for (int i = 0; i < areas.Count; i++) DrawArea(list, areas[i], cover);
         _showAreas.Clear();
         if (areas is not null) _showAreas.AddRange(areas);
         _areas.Commit();
@@ -156,8 +160,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     }
 
     /// <summary>
-    /// Waits out the frame time, then shows the drawn frame and takes in the window's events; an undrawn frame only
-    /// waits, then takes the events. Raylib's own pacing is off (its wait spins for the last part of every frame).
+    /// Waits out the frame time, or until input arrives, then shows the drawn frame and takes in the window's events;
+    /// an undrawn frame only waits, then takes the events. Raylib's own pacing is off (its wait spins for the last part
+    /// of every frame).
     /// </summary>
     public void Present()
     {
@@ -174,13 +179,17 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private void ShowFrame()
     {
         var size = (_pendingWidth, _pendingHeight);
-        bool resized = size != _presentedSize;
+        // The window may have taken a new size while the frame waited (its events are taken in during the wait).
+        bool resized = size != _presentedSize || size != (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _presentedSize = size;
-        // NOTE: a frame of a new size is swapped in: the swap is what gives the back buffer its new size, and copying
-        // from one of the old size fails. Its content counts as lost, so the next frame is drawn whole.
+        // NOTE: a frame of a new size, or shown in a window of a new size, is swapped in: the swap is what gives the
+        // back buffer its new size, and copying from one of the old size fails. Its content counts as lost, so the
+        // next frame is drawn whole.
         if (!GlxSubBufferCopy.Available || resized)
         {
+            // EndDrawing takes in the window's events too.
             Raylib.EndDrawing();
+            Input?.Collect();
             _kept = false;
             return;
         }
@@ -188,7 +197,34 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Rlgl.DrawRenderBatchActive();
         if (_showAreas.Count == 0) CopyToWindow(new Rect(0, 0, _pendingWidth, _pendingHeight));
         foreach (var a in _showAreas) CopyToWindow(a);
+        PollEvents();
+    }
+
+    /// <summary>Takes in the window's events and reads the input they brought; true when a frame must handle it at once.</summary>
+    private bool PollEvents()
+    {
         Raylib.PollInputEvents();
+        return Input?.Collect() ?? false;
+    }
+
+    /// <summary>
+    /// Sleeps for about <paramref name="seconds"/>, waking whenever the window's connection has events to take them in,
+    /// and returns early, true, once they bring input a frame must handle (the pointer only moving does not end the
+    /// wait). Without such a connection it only sleeps.
+    /// </summary>
+    private bool WaitForInput(double seconds)
+    {
+        if (!X11EventWait.Available)
+        {
+            Thread.Sleep(TimeSpan.FromSeconds(seconds));
+            return false;
+        }
+        double deadline = Raylib.GetTime() + seconds;
+        for (double left = seconds; left > 0; left = deadline - Raylib.GetTime())
+        {
+            if (X11EventWait.WaitForEvents(left) && PollEvents()) return true;
+        }
+        return false;
     }
 
     /// <summary>Copies an area (window pixels) of the back buffer to the window, in the buffer's own pixels where they differ (HiDPI).</summary>
@@ -205,11 +241,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         public double Now => Raylib.GetTime();
 
-        public void Wait(double seconds) => Thread.Sleep(TimeSpan.FromSeconds(seconds));
+        public bool Wait(double seconds) => renderer.WaitForInput(seconds);
 
         public void Show() => renderer.ShowFrame();
 
-        public void PollEvents() => Raylib.PollInputEvents();
+        public void PollEvents() => renderer.PollEvents();
     }
 
     private void Begin()
@@ -261,9 +297,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private static bool CoversAll(Rect r, IReadOnlyList<Canvas> canvases)
     {
         if (canvases.Count == 0) return false;
-        foreach (var canvas in canvases)
+        for (int i = 0; i < canvases.Count; i++)
         {
-            var a = canvas.ScreenArea;
+            var a = canvases[i].ScreenArea;
             if (r.X > a.X + 0.5f || r.Y > a.Y + 0.5f || r.XMax < a.XMax - 0.5f || r.YMax < a.YMax - 0.5f) return false;
         }
         return true;
@@ -383,6 +419,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var position = new Vector2(MathF.Round(c.Rect.X), MathF.Round(c.Rect.Y));
         Raylib.DrawTextEx(font, c.Text!, position, size, Fonts.Spacing(size), ToRaylib(c.Color));
     }
+
 
     private unsafe void DrawTexture(in DrawCommand c)
     {

@@ -76,8 +76,9 @@ public sealed class RedrawAreas(ITextMeasurer text)
         _shown.Clear();
         _shownVersions.Clear();
         _shownBounds.Clear();
-        foreach (var c in _pending)
+        for (int i = 0; i < _pending.Count; i++)
         {
+            var c = _pending[i];
             _shown.Add(c);
             _shownVersions.Add(c.Texture?.Version ?? 0);
         }
@@ -158,8 +159,10 @@ public sealed class RedrawAreas(ITextMeasurer text)
         var clips = _clipStack;
         clips.Clear();
         var clip = window;
-        foreach (var c in commands)
+        // By index: an interface's foreach would allocate its enumerator every frame.
+        for (int i = 0; i < commands.Count; i++)
         {
+            var c = commands[i];
             switch (c.Kind)
             {
                 case DrawKind.PushClip:

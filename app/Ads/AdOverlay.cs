@@ -24,6 +24,9 @@ public sealed class AdOverlay : Component, IKeyHandler
     /// <summary>Seconds the video placeholder shows before its Close can be pressed.</summary>
     public const float VideoCloseDelay = 5;
 
+    private string? _bannerUnit;
+    private string? _fullScreenUnit;
+
     protected override void Update() => Refresh();
 
     public bool OnKey(Key key)
@@ -43,15 +46,23 @@ public sealed class AdOverlay : Component, IKeyHandler
         if (Ads is null) return;
         var banner = Ads.VisibleBanner;
         Banner?.SetActive(banner is not null);
-        if (banner is not null && BannerText is not null) BannerText.Text = $"Advertisement · banner placeholder ({banner.AdUnitId})";
+        // The texts are set when they change, not formatted again every frame.
+        if (banner is not null && BannerText is not null && banner.AdUnitId != _bannerUnit)
+        {
+            _bannerUnit = banner.AdUnitId;
+            BannerText.Text = $"Advertisement · banner placeholder ({banner.AdUnitId})";
+        }
 
         bool full = Ads.Showing != FullScreenAd.None;
         FullScreen?.SetActive(full);
         if (!full) return;
         if (FullScreenTitle is not null)
             FullScreenTitle.Text = Ads.Showing == FullScreenAd.Video ? "Video advert" : "Full-screen advert";
-        if (FullScreenText is not null)
+        if (FullScreenText is not null && Ads.ShowingUnit != _fullScreenUnit)
+        {
+            _fullScreenUnit = Ads.ShowingUnit;
             FullScreenText.Text = $"A placeholder stands here for the advert ({Ads.ShowingUnit}). No network, no tracking.";
+        }
         if (CloseButton is { Caption: { } caption } close)
         {
             int wait = Ads.Showing == FullScreenAd.Video ? (int)Math.Ceiling(VideoCloseDelay - (SceneObject.Runtime.Now - Ads.ShownAt) - 1e-6) : 0;

@@ -6,8 +6,12 @@ public interface IWindowEvents
     /// <summary>Seconds on the window system's clock.</summary>
     double Now { get; }
 
-    /// <summary>Blocks for about this many seconds, sleeping rather than spinning.</summary>
-    void Wait(double seconds);
+    /// <summary>
+    /// Blocks for about this many seconds, sleeping rather than spinning, or less when input a frame must handle
+    /// (a button, a key, a character, a wheel turn) arrives first; true when such input ended the wait. Input taken
+    /// in during the wait is kept for the next frame.
+    /// </summary>
+    bool Wait(double seconds);
 
     /// <summary>Shows the drawn frame, then takes in the input that arrived, for the next frame to read.</summary>
     void Show();
@@ -19,7 +23,8 @@ public interface IWindowEvents
 /// <summary>
 /// Paces a window's frames: waits out the rest of the frame time, then shows the frame (or, for a frame left undrawn
 /// because it would look like the one on screen, nothing) and only then takes in the window's events, so that input
-/// arriving during the wait is read by the very next frame.
+/// arriving during the wait is read by the very next frame. Input that arrives during the wait ends it: the frame
+/// that handles it starts at once, and the pace starts again from that frame.
 /// </summary>
 public sealed class FramePacer(IWindowEvents events)
 {
@@ -28,15 +33,17 @@ public sealed class FramePacer(IWindowEvents events)
     /// <summary>Frames per second; 0 runs unpaced.</summary>
     public int TargetFps { get; set; }
 
-    /// <summary>Ends a loop turn: waits until the next frame is due, shows the frame if it was drawn, takes in the events.</summary>
+    /// <summary>Ends a loop turn: waits until the next frame is due or input arrives, shows the frame if it was drawn, takes in the events.</summary>
     public void Present(bool drawn)
     {
         if (TargetFps > 0)
         {
             double now = events.Now;
-            if (_nextFrameAt > now) events.Wait(_nextFrameAt - now);
-            // A late frame starts the pace again from now rather than hurrying to catch up.
-            _nextFrameAt = Math.Max(now, _nextFrameAt) + 1.0 / TargetFps;
+            bool input = _nextFrameAt > now && events.Wait(_nextFrameAt - now);
+            // A late frame starts the pace again from now rather than hurrying to catch up; so does a frame that input
+            // called early, so that the one after it still gets a whole frame time.
+            double start = input ? events.Now : Math.Max(now, _nextFrameAt);
+            _nextFrameAt = start + 1.0 / TargetFps;
         }
         // NOTE: after the wait, never before it: a click during the wait would otherwise be read a frame late.
         if (drawn) events.Show();

@@ -32,6 +32,9 @@ internal sealed class ComponentRegistry(Runtime runtime)
 
     public IReadOnlyList<SceneObject> Roots => _roots.Where(r => !r.IsDestroyed).ToArray();
 
+    /// <summary>The roots as they stand, destroyed ones included, for a walk that changes nothing; no copy is made.</summary>
+    public IReadOnlyList<SceneObject> RootList => _roots;
+
     /// <summary>The roots as they stand, destroyed ones included, for a pass that may change the list.</summary>
     public SceneObject[] RootsSnapshot() => _roots.ToArray();
 
@@ -163,7 +166,9 @@ internal sealed class ComponentRegistry(Runtime runtime)
 
     public void RunStarts()
     {
-        if (_unstarted.Count == 0) return;
+        // NOTE: components of inactive objects (a closed panel's) wait here frame after frame, so the usual pass finds
+        // none ready, and finds it without allocating.
+        if (!_unstarted.Exists(c => c.IsActiveAndEnabled)) return;
         var ready = _unstarted.Where(c => c.IsActiveAndEnabled).ToArray();
         if (ready.Length == 0) return;
         foreach (var c in ready)

@@ -213,7 +213,7 @@ public sealed class Runtime : IDisposable
             Registry.RunStarts();
 
             // 4. Input.
-            foreach (var system in _systems) Safely("input", () => system.ProcessInput(this));
+            foreach (var system in _systems) Safely("input", system, static (s, r) => s.ProcessInput(r));
 
             // 5. Update.
             Registry.RunUpdates();
@@ -225,7 +225,7 @@ public sealed class Runtime : IDisposable
             Routines.StepFrame();
 
             // 8. Layout.
-            foreach (var system in _systems) Safely("layout", () => system.Layout(this));
+            foreach (var system in _systems) Safely("layout", system, static (s, r) => s.Layout(r));
 
             // 9. Journal again.
             Registry.ApplyComponentJournal();
@@ -242,7 +242,7 @@ public sealed class Runtime : IDisposable
             }
 
             // 11. Render.
-            Safely("render", () => Renderer.Render(this));
+            Safely("render", Renderer, static (renderer, r) => renderer.Render(r));
 
             // 12. End of frame.
             Routines.StepEndOfFrame();
@@ -397,11 +397,12 @@ public sealed class Runtime : IDisposable
         }
     }
 
-    private static void Safely(string step, Action action)
+    /// <summary>Runs a step of the frame on one of its parts, logging what it throws; static steps, so a frame allocates no closures.</summary>
+    private void Safely<T>(string step, T part, Action<T, Runtime> action)
     {
         try
         {
-            action();
+            action(part, this);
         }
         catch (Exception e)
         {

@@ -64,7 +64,7 @@ public sealed class SceneObject
 
     public SceneObject? Parent => Transform.Parent?.Owner;
 
-    public IReadOnlyList<Component> Components => _components;
+    public ListView<Component> Components => new(_components);
 
     public static bool Exists(SceneObject? sceneObject) => sceneObject is not null && !sceneObject.IsDestroyed;
 
@@ -127,8 +127,26 @@ public sealed class SceneObject
         _components.Where(c => !c.IsDestroyed).OfType<T>();
 
     /// <summary>The first component of the type on this object or below it, depth first.</summary>
-    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
-        GetComponentsInChildren<T>(includeInactive).FirstOrDefault();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => FirstBelow<T>(this, includeInactive);
+
+    // NOTE: a walk of its own, in the order of GetComponentsInChildren, rather than its enumerators: a widget's
+    // caption is looked up this way every frame, and a frame of a still screen allocates nothing.
+    private T? FirstBelow<T>(SceneObject o, bool includeInactive) where T : class
+    {
+        if (o.IsDestroyed) return null;
+        if (includeInactive || o.ActiveInHierarchy || IsTemplate)
+        {
+            foreach (var c in o._components)
+            {
+                if (c is T t && !c.IsDestroyed) return t;
+            }
+        }
+        foreach (var child in o.Transform.Children)
+        {
+            if (FirstBelow<T>(child.Owner, includeInactive) is { } found) return found;
+        }
+        return null;
+    }
 
     public IEnumerable<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {

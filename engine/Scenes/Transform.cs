@@ -16,8 +16,8 @@ public sealed class Transform
 
     public Transform? Parent { get; private set; }
 
-    /// <summary>The live children, in the order they were attached.</summary>
-    public IReadOnlyList<Transform> Children => _children;
+    /// <summary>The live children, in the order they were attached; a foreach over them allocates nothing.</summary>
+    public ListView<Transform> Children => new(_children);
 
     public int ChildCount => _children.Count;
 

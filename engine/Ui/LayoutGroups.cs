@@ -118,10 +118,16 @@ public abstract class LayoutGroup : Component
     /// <summary>How the block of children sits in the free space.</summary>
     public TextAnchor ChildAlignment { get; set; } = TextAnchor.UpperLeft;
 
-    /// <summary>The children that take part, in child order: active, with a rectangle, not ignoring layout.</summary>
+    private readonly List<RectTransform> _laidOut = [];
+
+    /// <summary>
+    /// The children that take part, in child order: active, with a rectangle, not ignoring layout. The list is the
+    /// group's own, filled again by the next call (layout runs every frame, so it allocates nothing).
+    /// </summary>
     protected List<RectTransform> LaidOutChildren()
     {
-        var list = new List<RectTransform>();
+        var list = _laidOut;
+        list.Clear();
         foreach (var t in Transform.Children)
         {
             var o = t.Owner;
@@ -177,6 +183,8 @@ public abstract class LinearLayoutGroup : LayoutGroup
     // Only the vertical and horizontal groups derive from it; each names its axis and maps its own flags.
     private protected LinearLayoutGroup(Axis axis) => _axis = axis;
 
+    private readonly List<(float Along, float Across)> _sizes = [];
+
     /// <summary>Gap between neighbouring children, in layout units.</summary>
     public float Spacing { get; set; }
 
@@ -215,14 +223,17 @@ public abstract class LinearLayoutGroup : LayoutGroup
         var rect = GetComponent<RectTransform>()!.Rect;
         var inner = Split(new Vector2(rect.Width - Padding.Horizontal, rect.Height - Padding.Vertical));
         var start = Split(new Vector2(Padding.Left, Padding.Top));
-        var sizes = children.Select(c => Split(PreferredSize(c))).ToArray();
+        var sizes = _sizes;
+        sizes.Clear();
+        foreach (var c in children) sizes.Add(Split(PreferredSize(c)));
         float gaps = (children.Count - 1) * Spacing;
-        if (ForceExpandAlongAxis)
+        float share = Math.Max(0, inner.Along - gaps) / children.Count;
+        float used = gaps;
+        for (int i = 0; i < sizes.Count; i++)
         {
-            float share = Math.Max(0, inner.Along - gaps) / children.Count;
-            for (int i = 0; i < sizes.Length; i++) sizes[i].Along = share;
+            if (ForceExpandAlongAxis) sizes[i] = sizes[i] with { Along = share };
+            used += sizes[i].Along;
         }
-        float used = sizes.Sum(s => s.Along) + gaps;
         int column = (int)ChildAlignment % 3, row = (int)ChildAlignment / 3;
         var (alignAlong, alignAcross) = _axis == Axis.Vertical ? (row, column) : (column, row);
         float along = start.Along + AlignOffset(inner.Along - used, alignAlong);

@@ -51,9 +51,11 @@ public sealed class UiSystem : IFrameSystem
     /// <summary>The UI system of <paramref name="runtime"/>; null when none was installed.</summary>
     public static UiSystem? Find(Runtime runtime)
     {
-        foreach (var s in runtime.Systems)
+        // By index: asked several times a frame, and an interface's foreach allocates its enumerator.
+        var systems = runtime.Systems;
+        for (int i = 0; i < systems.Count; i++)
         {
-            if (s is UiSystem ui) return ui;
+            if (systems[i] is UiSystem ui) return ui;
         }
         return null;
     }
@@ -259,8 +261,12 @@ public sealed class UiSystem : IFrameSystem
         }
         // Collected bottom to top, as drawn, and asked from the top down.
         _keyHandlers.Clear();
-        foreach (var root in _runtime.Roots) CollectKeyHandlersOutsideCanvases(root);
-        foreach (var canvas in Canvases()) CollectKeyHandlers(canvas.SceneObject);
+        var roots = _runtime.Registry.RootList;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            if (!roots[i].IsDestroyed) CollectKeyHandlersOutsideCanvases(roots[i]);
+        }
+        foreach (var canvas in SortedCanvases()) CollectKeyHandlers(canvas.SceneObject);
         try
         {
             for (int i = _keyHandlers.Count - 1; i >= 0; i--)
@@ -401,14 +407,26 @@ public sealed class UiSystem : IFrameSystem
     // ---- tree walking ----------------------------------------------------------------------------------------
 
     /// <summary>The top-most canvases in drawing order (sort order, then scene order).</summary>
-    public IReadOnlyList<Canvas> Canvases()
+    public IReadOnlyList<Canvas> Canvases() => SortedCanvases();
+
+    /// <summary>The same as <see cref="Canvases"/>, as the list itself, so that a foreach over it allocates nothing.</summary>
+    private List<Canvas> SortedCanvases()
     {
         _canvases.Clear();
-        foreach (var root in _runtime.Roots) CollectCanvases(root);
-        // A stable sort: equal sort orders keep scene order.
-        var ordered = _canvases.Select((c, i) => (c, i)).OrderBy(p => p.c.SortOrder).ThenBy(p => p.i).Select(p => p.c).ToArray();
-        _canvases.Clear();
-        _canvases.AddRange(ordered);
+        // NOTE: asked several times a frame, so it walks the roots in place and sorts in place, allocating nothing.
+        var roots = _runtime.Registry.RootList;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            if (!roots[i].IsDestroyed) CollectCanvases(roots[i]);
+        }
+        // An insertion sort, which is stable: equal sort orders keep scene order. There are only a few canvases.
+        for (int i = 1; i < _canvases.Count; i++)
+        {
+            var canvas = _canvases[i];
+            int j = i - 1;
+            for (; j >= 0 && _canvases[j].SortOrder > canvas.SortOrder; j--) _canvases[j + 1] = _canvases[j];
+            _canvases[j + 1] = canvas;
+        }
         return _canvases;
     }
 
@@ -427,7 +445,7 @@ public sealed class UiSystem : IFrameSystem
     public SceneObject? HitTest(Vector2 screenPoint)
     {
         SceneObject? hit = null;
-        foreach (var canvas in Canvases())
+        foreach (var canvas in SortedCanvases())
         {
             var area = canvas.ScreenArea;
             if (!area.Contains(screenPoint.X, screenPoint.Y)) continue;
@@ -470,7 +488,7 @@ public sealed class UiSystem : IFrameSystem
     public void Layout(Runtime runtime)
     {
         Gui.Reset();
-        foreach (var canvas in Canvases())
+        foreach (var canvas in SortedCanvases())
         {
             // A fitted size depends on widths that the arranging sets (a wrapped label in a flow), so a pass that
             // changed a size runs again, a few times at most, and what is drawn is settled from the first frame.
@@ -534,7 +552,7 @@ public sealed class UiSystem : IFrameSystem
     public DrawList BuildDrawList()
     {
         _drawList.Clear();
-        foreach (var canvas in Canvases())
+        foreach (var canvas in SortedCanvases())
         {
             float scale = canvas.ScaleFactor;
             if (canvas.BackgroundColor.A > 0) _drawList.FillRect(canvas.ScreenArea, canvas.BackgroundColor);
