@@ -80,7 +80,7 @@ internal sealed class DeviceSide : ISide
         {
             AppName = "PrankSounds",
             PersistentDataPath = data,
-            Platform = Platform.Null() with { Java = _device, Audio = RaylibAudioDevice.OpenOrSilent() },
+            Platform = Platform.Null() with { Java = _device, Audio = SoundCard.OpenOrSilent() },
         });
         if (!AudioSystem.Device.IsAudible) throw new InvalidOperationException("No sound device.");
         // Full media volume, as espeak-ng alone plays.
