@@ -5,12 +5,12 @@ namespace Engine.Desktop.Audio;
 
 /// <summary>
 /// Plays through a PulseAudio server (or PipeWire's) with a mixer of our own: voices are mixed from the clips'
-/// samples in memory on a writer thread and written to a playback stream in small blocks. The stream exists only
-/// while there is something to hear. When nothing sounds the writer stops writing, so the next sound starts at the
-/// head of an empty buffer and is heard at once; after a second of quiet the stream is closed. While sounds play
-/// the server holds <see cref="BufferMilliseconds"/> ahead, enough not to run dry on a busy machine. A stream that
-/// cannot be opened or written (the server went) marks the device as stopped. The voice methods are for the main
-/// thread; the mixer is shared with the writer under its lock.
+/// samples in memory on a writer thread and written to a playback stream in small blocks. While sounds play the
+/// server holds <see cref="BufferMilliseconds"/> ahead, enough not to run dry on a busy machine. A sound that starts
+/// after a quiet moment does not wait behind that buffer: the silence it holds is dropped (or, after a second of
+/// quiet, the stream has been closed and a new one opens), so the sound starts at the head of an empty buffer and is
+/// heard at once. A stream that cannot be opened or written (the server went) marks the device as stopped. The voice
+/// methods are for the main thread; the mixer is shared with the writer under its lock.
 /// </summary>
 public sealed class PulseAudioDevice : IWatchedAudioDevice
 {
@@ -21,6 +21,11 @@ public sealed class PulseAudioDevice : IWatchedAudioDevice
 
     /// <summary>Frames mixed and written at once: the writer wakes this often while sounds play.</summary>
     private const int BlockFrames = 240;
+
+    /// <summary>Frames of silence written at once while nothing sounds (1 ms).</summary>
+    private const int QuietBlockFrames = 48;
+
+    private const int BufferFrames = BufferMilliseconds * Rate / 1000;
 
     private static readonly TimeSpan QuietBeforeClose = TimeSpan.FromSeconds(1);
 
@@ -51,9 +56,6 @@ public sealed class PulseAudioDevice : IWatchedAudioDevice
     public bool HasStopped => _failed || _disposed;
 
     public bool IsAudible => !HasStopped;
-
-    /// <summary>Whether the writer holds a stream on the server now (false while all is quiet).</summary>
-    public bool IsStreaming { get; private set; }
 
     public long Play(AudioClip clip, float volume, float pitch, bool loop) => Woken(_mixer.Play(clip, volume, pitch, loop));
 
@@ -111,6 +113,7 @@ public sealed class PulseAudioDevice : IWatchedAudioDevice
     private void Write()
     {
         var block = new float[BlockFrames * 2];
+        var quietBlock = new float[QuietBlockFrames * 2];
         IntPtr stream = IntPtr.Zero;
         int quietFrames = 0;
         int closeAfter = (int)(QuietBeforeClose.TotalSeconds * Rate);
@@ -118,32 +121,43 @@ public sealed class PulseAudioDevice : IWatchedAudioDevice
         {
             while (!_disposed)
             {
-                if (!_mixer.HasSoundAhead)
-                {
-                    // Nothing to hear: writing stops, so the server's buffer empties and the next sound starts at its
-                    // head. A voice's start, resume, or new samples of a growing clip wake the writer.
-                    if (stream != IntPtr.Zero && quietFrames >= closeAfter)
-                    {
-                        PulseSimple.Free(stream);
-                        stream = IntPtr.Zero;
-                        IsStreaming = false;
-                    }
-                    int wait = stream != IntPtr.Zero ? 50 : Timeout.Infinite;
-                    if (!_wake.WaitOne(wait)) quietFrames += wait * Rate / 1000;
-                    continue;
-                }
+                bool sound = _mixer.HasSoundAhead;
                 if (stream == IntPtr.Zero)
                 {
+                    // No stream while all is quiet; a voice's start, resume, or a growing clip's first samples wake the writer.
+                    if (!sound)
+                    {
+                        _wake.WaitOne();
+                        continue;
+                    }
                     stream = OpenStream(out int error);
                     if (stream == IntPtr.Zero)
                     {
                         Fail($"a playback stream could not be opened ({PulseSimple.Describe(error)})");
                         return;
                     }
-                    IsStreaming = true;
+                    quietFrames = 0;
                 }
-                quietFrames = _mixer.Render(block) ? 0 : quietFrames + BlockFrames;
-                if (PulseSimple.Write(stream, block, out int writeError) < 0)
+                else if (!sound && quietFrames >= closeAfter)
+                {
+                    PulseSimple.Free(stream);
+                    stream = IntPtr.Zero;
+                    continue;
+                }
+                else if (sound && quietFrames >= BufferFrames + BlockFrames)
+                {
+                    // All the server holds is silence: dropped, so the sound starts at the head of an empty buffer.
+                    if (PulseSimple.Flush(stream, out int error) < 0)
+                    {
+                        Fail($"the sound server did not take a flush ({PulseSimple.Describe(error)})");
+                        return;
+                    }
+                    quietFrames = 0;
+                }
+                // While quiet the writer writes in short blocks, so a sound that starts is taken up soon.
+                var into = sound ? block : quietBlock;
+                quietFrames = _mixer.Render(into) ? 0 : quietFrames + into.Length / 2;
+                if (PulseSimple.Write(stream, into, out int writeError) < 0)
                 {
                     Fail($"writing to the sound server failed ({PulseSimple.Describe(writeError)})");
                     return;
@@ -153,7 +167,6 @@ public sealed class PulseAudioDevice : IWatchedAudioDevice
         finally
         {
             if (stream != IntPtr.Zero) PulseSimple.Free(stream);
-            IsStreaming = false;
         }
     }
 
@@ -170,7 +183,7 @@ public sealed class PulseAudioDevice : IWatchedAudioDevice
         error = 0;
         try
         {
-            return PulseSimple.OpenPlayback("PrankSounds", "sounds", Rate, 2, BufferMilliseconds, out error);
+            return PulseSimple.OpenPlayback("PrankSounds", "sounds", Rate, 2, BufferMilliseconds, QuietBlockFrames, out error);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
@@ -201,16 +214,17 @@ internal static unsafe class PulseSimple
     }
 
     /// <summary>A playback stream on the default server and sink, holding <paramref name="bufferMilliseconds"/> ahead.</summary>
-    public static IntPtr OpenPlayback(string app, string stream, int rate, int channels, int bufferMilliseconds, out int error)
+    public static IntPtr OpenPlayback(string app, string stream, int rate, int channels, int bufferMilliseconds, int minimumRequestFrames, out int error)
     {
         var spec = new SampleSpec { Format = SampleFloat32LittleEndian, Rate = (uint)rate, Channels = (byte)channels };
-        // The server's defaults (uint.MaxValue) for all but the target: playback starts once that much is written.
+        // The server's defaults (uint.MaxValue) for the rest: playback starts once the target is written.
         var attributes = new BufferAttributes
         {
             MaxLength = uint.MaxValue,
             TargetLength = (uint)(bufferMilliseconds * rate / 1000 * channels * sizeof(float)),
             Prebuffer = uint.MaxValue,
-            MinimumRequest = uint.MaxValue,
+            // Requests as small as the writer's quiet blocks, so a sound that starts while quiet is taken up within 1 ms.
+            MinimumRequest = (uint)(minimumRequestFrames * channels * sizeof(float)),
             FragmentSize = uint.MaxValue,
         };
         int e;
@@ -230,6 +244,15 @@ internal static unsafe class PulseSimple
     }
 
     public static void Free(IntPtr stream) => FreeRaw(stream);
+
+    /// <summary>Drops what the server holds of the stream; below 0 on failure.</summary>
+    public static int Flush(IntPtr stream, out int error)
+    {
+        int e;
+        int result = FlushRaw(stream, &e);
+        error = e;
+        return result;
+    }
 
     public static string Describe(int error)
     {
@@ -254,6 +277,9 @@ internal static unsafe class PulseSimple
 
     [DllImport(Library, EntryPoint = "pa_simple_write")]
     private static extern int WriteRaw(IntPtr stream, void* data, UIntPtr bytes, int* error);
+
+    [DllImport(Library, EntryPoint = "pa_simple_flush")]
+    private static extern int FlushRaw(IntPtr stream, int* error);
 
     [DllImport(Library, EntryPoint = "pa_simple_free")]
     private static extern void FreeRaw(IntPtr stream);
