@@ -47,7 +47,7 @@ for line in open(sys.argv[1]):
 median = {k: statistics.median(v) for k, v in rows.items()}
 for (side, key), value in sorted(median.items()):
     v = rows[(side, key)]
-    print(f"{side:7} {key:15} min {min(v):7.2f}  median {value:7.2f}  max {max(v):7.2f}  ({len(v)} trials)")
+    print(f"{side:11} {key:15} min {min(v):7.2f}  median {value:7.2f}  max {max(v):7.2f}  ({len(v)} trials)")
 device, espeak, raylib = (median[(s, "first-audio-ms")] for s in ("device", "espeak", "raylib"))
 print(f"device / espeak-ng alone: {device / espeak:.2f}x (goal 1.2x)")
 print(f"device / bare Raylib sound: {device / raylib:.2f}x")

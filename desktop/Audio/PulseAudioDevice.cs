@@ -17,7 +17,7 @@ public sealed class PulseAudioDevice : IWatchedAudioDevice
     public const int Rate = 48000;
 
     /// <summary>What the server holds ahead while sounds play; a sound started meanwhile waits behind it.</summary>
-    public const int BufferMilliseconds = 30;
+    public const int BufferMilliseconds = 50;
 
     /// <summary>Frames mixed and written at once: the writer wakes this often while sounds play.</summary>
     private const int BlockFrames = 240;
