@@ -1,8 +1,9 @@
 #!/usr/bin/env bash
 # Speech benchmark: time from Speak to the first audio frame heard on a private PulseAudio's null sink, for the
 # desktop device's speech against espeak-ng alone (and a bare Raylib sound of the same speech, the least the
-# engine's audio device costs), run alternately in one run. Prints min, median and max of each side and the
-# ratios of the medians.
+# engine's audio device costs), run alternately in one run. "device-long" is the device speaking the longest text
+# accepted (4000 characters), which should start as fast as the short one. Prints min, median and max of each side
+# and the ratios of the medians.
 #
 #   bash benchmarks/speech-bench.sh            # RUNS=3 TRIALS=15 by default
 #
@@ -31,7 +32,7 @@ for _ in $(seq 100); do pactl info >/dev/null 2>&1 && break; sleep 0.1; done
 
 echo "$RUNS runs of $TRIALS trials per side"
 for _ in $(seq "$RUNS"); do
-  for side in device espeak raylib; do
+  for side in device device-long espeak raylib; do
     dotnet "$BENCH" "$side" "$TRIALS" 2>/dev/null | grep '^bench ' >>"$results"
   done
 done
@@ -46,8 +47,9 @@ for line in open(sys.argv[1]):
 median = {k: statistics.median(v) for k, v in rows.items()}
 for (side, key), value in sorted(median.items()):
     v = rows[(side, key)]
-    print(f"{side:7} {key:15} min {min(v):7.2f}  median {value:7.2f}  max {max(v):7.2f}  ({len(v)} trials)")
+    print(f"{side:11} {key:15} min {min(v):7.2f}  median {value:7.2f}  max {max(v):7.2f}  ({len(v)} trials)")
 device, espeak, raylib = (median[(s, "first-audio-ms")] for s in ("device", "espeak", "raylib"))
 print(f"device / espeak-ng alone: {device / espeak:.2f}x (goal 1.2x)")
 print(f"device / bare Raylib sound: {device / raylib:.2f}x")
+print(f"4000-character text / short text, on the device: {median[('device-long', 'first-audio-ms')] / device:.2f}x")
 PY

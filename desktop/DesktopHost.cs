@@ -36,7 +36,7 @@ public sealed class RaylibBackend : IHostBackend
         var renderer = new RaylibRenderer(fonts, effects) { RedrawAlways = options.RedrawAlways, Input = input };
         _window.Renderer = renderer;
         // No sound card is no reason not to run: the device falls back to a silent one and tries again later.
-        _audio = new ReopeningAudioDevice(RaylibAudioDevice.TryOpen);
+        _audio = new ReopeningAudioDevice(SoundCard.TryOpen);
         return new Platform
         {
             Window = _window,

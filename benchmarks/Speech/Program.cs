@@ -21,15 +21,19 @@ public static class Program
 {
     public const string Text = "Hello! I am your phone, and I can talk.";
 
+    /// <summary>The longest text spoken at once (4000 characters): it should start as soon as the short one.</summary>
+    public static readonly string LongText = string.Concat(Enumerable.Repeat(Text + " ", 200))[..4000];
+
     public static int Main(string[] args)
     {
         int trials = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 15;
         using ISide side = args.FirstOrDefault() switch
         {
-            "device" => new DeviceSide(),
+            "device" => new DeviceSide(Text),
+            "device-long" => new DeviceSide(LongText),
             "espeak" => new EspeakAlone(),
             "raylib" => new RaylibAlone(),
-            _ => throw new ArgumentException("usage: SpeechLatency device|espeak|raylib [trials]"),
+            _ => throw new ArgumentException("usage: SpeechLatency device|device-long|espeak|raylib [trials]"),
         };
         using var monitor = Monitor.Start();
         // Two warm-up trials: the first connection to the server and the first voice load are not what is measured.
@@ -43,6 +47,7 @@ public static class Program
             while (monitor.HeardAt == 0 && limit.Elapsed < TimeSpan.FromSeconds(5)) side.Pump();
             if (monitor.HeardAt == 0) throw new TimeoutException("Nothing was heard on the monitor.");
             double ms = Stopwatch.GetElapsedTime(start, monitor.HeardAt).TotalMilliseconds;
+            side.Heard();
             if (trial >= 0) Console.WriteLine($"bench {args[0]} first-audio-ms={ms.ToString("0.00", CultureInfo.InvariantCulture)} call-ms={call.ToString("0.00", CultureInfo.InvariantCulture)}");
         }
         return 0;
@@ -58,6 +63,11 @@ internal interface ISide : IDisposable
 
     /// <summary>Lets time pass: the device side runs its engine frames, at 60 a second.</summary>
     void Pump();
+
+    /// <summary>Called once the first sound is heard; a side speaking a long text stops it there.</summary>
+    void Heard()
+    {
+    }
 }
 
 /// <summary>The speak screen's call on the desktop device, on a running engine with the sound card's audio device.</summary>
@@ -71,8 +81,11 @@ internal sealed class DeviceSide : ISide
     private TimeSpan _nextFrame;
     private volatile bool _speaking;
 
-    public DeviceSide()
+    private readonly string _text;
+
+    public DeviceSide(string text)
     {
+        _text = text;
         Log.SetSinks();
         string data = Path.Combine(Path.GetTempPath(), "speech-latency-" + Environment.ProcessId);
         _device = DeviceBridge.CreateDesktop(new DeviceServices(new DeviceFolders(() => data, "PrankSounds", data)));
@@ -80,7 +93,7 @@ internal sealed class DeviceSide : ISide
         {
             AppName = "PrankSounds",
             PersistentDataPath = data,
-            Platform = Platform.Null() with { Java = _device, Audio = RaylibAudioDevice.OpenOrSilent() },
+            Platform = Platform.Null() with { Java = _device, Audio = SoundCard.OpenOrSilent() },
         });
         if (!AudioSystem.Device.IsAudible) throw new InvalidOperationException("No sound device.");
         // Full media volume, as espeak-ng alone plays.
@@ -102,7 +115,12 @@ internal sealed class DeviceSide : ISide
     public void Speak()
     {
         _speaking = true;
-        _tts.SpeakOut(Program.Text, "test-utteranceId");
+        _tts.SpeakOut(_text, "test-utteranceId");
+    }
+
+    public void Heard()
+    {
+        if (_text.Length > Program.Text.Length) _tts.Stop();
     }
 
     public void Pump()

@@ -105,7 +105,46 @@ public sealed class RaylibAudioDevice : IWatchedAudioDevice
     {
         ArgumentNullException.ThrowIfNull(clip);
         long id = ++_nextId;
-        if (_disposed || UploadOf(clip) is not { } upload) return id;
+        Start(id, clip, volume, pitch, loop);
+        return id;
+    }
+
+    /// <summary>
+    /// Raylib's sounds cannot grow, so a growing clip waits, counting as playing, until it is complete, and then
+    /// plays as an ordinary clip (from <see cref="Update"/>).
+    /// </summary>
+    public long Play(GrowingClip clip, float volume)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        long id = ++_nextId;
+        if (!_disposed) _waiting[id] = new Waiting(clip, volume);
+        return id;
+    }
+
+    private readonly Dictionary<long, Waiting> _waiting = [];
+
+    private sealed class Waiting(GrowingClip clip, float volume)
+    {
+        public GrowingClip Clip { get; } = clip;
+        public float Volume { get; set; } = volume;
+        public bool Paused { get; set; }
+    }
+
+    private void StartWaiting()
+    {
+        foreach (var (id, w) in _waiting.ToArray())
+        {
+            if (!w.Clip.IsComplete) continue;
+            _waiting.Remove(id);
+            if (w.Clip.ToClip() is not { } clip) continue;
+            Start(id, clip, w.Volume, 1f, loop: false);
+            if (w.Paused) Pause(id);
+        }
+    }
+
+    private void Start(long id, AudioClip clip, float volume, float pitch, bool loop)
+    {
+        if (_disposed || UploadOf(clip) is not { } upload) return;
         var alias = Raylib.LoadSoundAlias(upload.Sound);
         var voice = new Voice(clip, upload, alias, pitch, loop);
         upload.Voices++;
@@ -114,16 +153,17 @@ public sealed class RaylibAudioDevice : IWatchedAudioDevice
         Raylib.SetSoundPitch(alias, pitch);
         Raylib.PlaySound(alias);
         voice.Mark();
-        return id;
     }
 
     public void Stop(long voice)
     {
+        _waiting.Remove(voice);
         if (Find(voice) is { } v) Free(voice, v);
     }
 
     public void Pause(long voice)
     {
+        if (_waiting.TryGetValue(voice, out var w)) w.Paused = true;
         if (Find(voice) is not { Paused: false } v) return;
         v.Advance();
         v.Paused = true;
@@ -132,15 +172,16 @@ public sealed class RaylibAudioDevice : IWatchedAudioDevice
 
     public void Resume(long voice)
     {
+        if (_waiting.TryGetValue(voice, out var w)) w.Paused = false;
         if (Find(voice) is not { Paused: true } v) return;
         v.Paused = false;
         v.Mark();
         Raylib.ResumeSound(v.Alias);
     }
 
-    public bool IsPlaying(long voice) => Find(voice) is { Paused: false };
+    public bool IsPlaying(long voice) => _waiting.TryGetValue(voice, out var w) ? !w.Paused : Find(voice) is { Paused: false };
 
-    public bool IsPaused(long voice) => Find(voice) is { Paused: true };
+    public bool IsPaused(long voice) => _waiting.TryGetValue(voice, out var w) ? w.Paused : Find(voice) is { Paused: true };
 
     public float GetTime(long voice)
     {
@@ -151,6 +192,7 @@ public sealed class RaylibAudioDevice : IWatchedAudioDevice
 
     public void SetVolume(long voice, float volume)
     {
+        if (_waiting.TryGetValue(voice, out var w)) w.Volume = volume;
         if (Find(voice) is { } v) Raylib.SetSoundVolume(v.Alias, Math.Clamp(volume, 0f, 1f));
     }
 
@@ -175,6 +217,7 @@ public sealed class RaylibAudioDevice : IWatchedAudioDevice
             _framesToSweep = SweepEveryFrames;
             SweepUploads();
         }
+        if (_waiting.Count > 0) StartWaiting();
         if (_voices.Count == 0) return;
         foreach (var (id, v) in _voices.ToArray())
         {
@@ -197,6 +240,7 @@ public sealed class RaylibAudioDevice : IWatchedAudioDevice
     {
         if (_disposed) return;
         _disposed = true;
+        _waiting.Clear();
         foreach (var v in _voices.Values)
         {
             Raylib.StopSound(v.Alias);

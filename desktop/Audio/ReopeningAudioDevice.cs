@@ -71,6 +71,8 @@ public sealed class ReopeningAudioDevice : IAudioDevice
 
     public long Play(AudioClip clip, float volume, float pitch, bool loop) => Outer(Current.Play(clip, volume, pitch, loop));
 
+    public long Play(GrowingClip clip, float volume) => Outer(Current.Play(clip, volume));
+
     public void Stop(long voice)
     {
         if (Inner(voice) is long v) _device!.Stop(v);

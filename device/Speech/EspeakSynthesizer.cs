@@ -1,3 +1,4 @@
+using Engine.Audio;
 using System.Collections.Concurrent;
 using System.Runtime.InteropServices;
 using System.Text;
@@ -42,8 +43,10 @@ public sealed class EspeakSynthesizer
     private readonly BlockingCollection<Action> _work = new();
     private readonly Lazy<Task<IReadOnlyList<EspeakVoice>?>> _started;
 
-    // Touched on the speech thread only: the utterance being synthesized and whether to give it up.
-    private List<short>? _collecting;
+    // Touched on the speech thread only: where the utterance's samples go and whether to give it up.
+    private Action<float[], int>? _sink;
+    private float[] _chunk = [];
+    private short[] _raw = [];
     private CancellationToken _cancel;
     private readonly EspeakNative.SynthCallback _callback;
 
@@ -81,7 +84,43 @@ public sealed class EspeakSynthesizer
     /// with <see cref="OperationCanceledException"/>. Needs a successful <see cref="Start"/>.
     /// </summary>
     public Task<float[]> Synthesize(string text, VoiceSettings settings, CancellationToken cancel = default) =>
-        Run(() => SynthesizeOnThread(text, settings, cancel));
+        Run(() =>
+        {
+            var samples = new List<float>(text.Length * 800);
+            SynthesizeOnThread(text, settings, cancel, (chunk, count) => samples.AddRange(chunk.AsSpan(0, count)));
+            return samples.ToArray();
+        });
+
+    /// <summary>
+    /// Speaks <paramref name="text"/> into <paramref name="clip"/> (mono, at <see cref="SampleRate"/>) chunk by chunk
+    /// as espeak-ng makes it, so it can play while the rest is made. The clip starts at the first sample that is not
+    /// exactly zero: espeak-ng starts a text with digital silence (12 ms for a short sentence), which would only put
+    /// off the voice; nothing that sounds is cut. The clip is completed at the end, also when the synthesis fails or
+    /// is cancelled.
+    /// </summary>
+    public Task SynthesizeInto(GrowingClip clip, string text, VoiceSettings settings, CancellationToken cancel = default) =>
+        Run(() =>
+        {
+            bool sounded = false;
+            try
+            {
+                SynthesizeOnThread(text, settings, cancel, (chunk, count) =>
+                {
+                    int first = 0;
+                    if (!sounded)
+                    {
+                        while (first < count && chunk[first] == 0f) first++;
+                        sounded = first < count;
+                    }
+                    clip.Append(chunk.AsSpan(first, count - first));
+                });
+            }
+            finally
+            {
+                clip.Complete();
+            }
+            return true;
+        });
 
     private Task<T> Run<T>(Func<T> work)
     {
@@ -151,7 +190,7 @@ public sealed class EspeakSynthesizer
         return result;
     }
 
-    private float[] SynthesizeOnThread(string text, VoiceSettings settings, CancellationToken cancel)
+    private void SynthesizeOnThread(string text, VoiceSettings settings, CancellationToken cancel, Action<float[], int> sink)
     {
         if (_started.Value is not { IsCompletedSuccessfully: true, Result: not null })
             throw new InvalidOperationException(Missing ?? "espeak-ng has not been started.");
@@ -164,20 +203,17 @@ public sealed class EspeakSynthesizer
 
         // The text crosses as NUL-ended UTF-8; a NUL inside it would end it early, so it reads as a blank.
         byte[] utf8 = Encoding.UTF8.GetBytes(text.Replace('\0', ' ') + "\0");
-        _collecting = new List<short>(utf8.Length * 800);
+        _sink = sink;
         _cancel = cancel;
         try
         {
             int error = EspeakNative.Synth(utf8, (UIntPtr)utf8.Length, 0, EspeakNative.PositionCharacter, 0, EspeakNative.CharsUtf8, IntPtr.Zero, IntPtr.Zero);
             cancel.ThrowIfCancellationRequested();
             if (error != EspeakNative.ErrorOk) throw new InvalidOperationException($"espeak-ng could not speak the text (error {error}).");
-            var samples = new float[_collecting.Count];
-            for (int i = 0; i < samples.Length; i++) samples[i] = _collecting[i] / 32768f;
-            return samples;
         }
         finally
         {
-            _collecting = null;
+            _sink = null;
             _cancel = default;
         }
     }
@@ -185,10 +221,15 @@ public sealed class EspeakSynthesizer
     private int OnSamples(IntPtr samples, int count, IntPtr events)
     {
         if (_cancel.IsCancellationRequested) return 1;
-        if (samples == IntPtr.Zero || count <= 0 || _collecting is null) return 0;
-        var chunk = new short[count];
-        Marshal.Copy(samples, chunk, 0, count);
-        _collecting.AddRange(chunk);
+        if (samples == IntPtr.Zero || count <= 0 || _sink is null) return 0;
+        if (_chunk.Length < count)
+        {
+            _chunk = new float[count];
+            _raw = new short[count];
+        }
+        Marshal.Copy(samples, _raw, 0, count);
+        for (int i = 0; i < count; i++) _chunk[i] = _raw[i] / 32768f;
+        _sink(_chunk, count);
         return 0;
     }
 }

@@ -13,17 +13,25 @@ internal sealed class Utterance(string id)
 
     /// <summary>The voice on the engine's audio device, once it plays; 0 before.</summary>
     public long Voice { get; set; }
+
+    /// <summary>The speech as it is synthesized, and the synthesis filling it; null before.</summary>
+    public GrowingClip? Clip { get; set; }
+
+    public Task? Synthesis { get; set; }
+
+    /// <summary>True once "onStartSpeech" has been reported.</summary>
+    public bool Started { get; set; }
 }
 
 /// <summary>
 /// Plays the device's speech and its loaded speech file through the engine's audio device, at the device's media
-/// volume, and tells when an utterance starts and ends. At most one utterance sounds: a new one ends the one before.
-/// It lives on a scene object of its own that survives scene loads. Main thread only, apart from
-/// <see cref="Deliver"/>, which a synthesis that finishes late calls from any thread.
+/// volume, and tells when an utterance starts and ends. Speech plays as it is synthesized: its voice starts with the
+/// call and sounds from the first samples on, so a long text starts as soon as a short one. At most one utterance
+/// sounds: a new one ends the one before. It lives on a scene object of its own that survives scene loads. Main
+/// thread only.
 /// </summary>
 public sealed class SpeechPlayer : Component
 {
-    private readonly ConcurrentQueue<(Utterance Utterance, float[]? Samples, Exception? Failure)> _ready = new();
     private Utterance? _current;
     private float _gain = -1;
     private AudioClip? _file;
@@ -34,8 +42,6 @@ public sealed class SpeechPlayer : Component
 
     /// <summary>The device's media volume as a factor, read each frame.</summary>
     internal Func<float> Gain { get; set; } = () => 1f;
-
-    internal int SampleRate { get; set; } = 22050;
 
     /// <summary>True from a speak request until its utterance has ended.</summary>
     public bool IsSpeaking => _current is not null;
@@ -61,8 +67,25 @@ public sealed class SpeechPlayer : Component
         _current = utterance;
     }
 
-    /// <summary>Hands over the synthesized samples of an utterance, or why it failed; from any thread.</summary>
-    internal void Deliver(Utterance utterance, float[]? samples, Exception? failure = null) => _ready.Enqueue((utterance, samples, failure));
+    /// <summary>Ends an utterance that cannot be spoken, reporting the error.</summary>
+    internal void Refuse(Utterance utterance, string why)
+    {
+        if (!ReferenceEquals(utterance, _current)) return;
+        _current = null;
+        Log.Warning($"[DesktopDevice] Speech failed: {why}");
+        Report("onErrorSpeech", utterance.Id);
+    }
+
+    /// <summary>Plays the utterance's speech as <paramref name="synthesis"/> fills <paramref name="clip"/>.</summary>
+    internal void Speak(Utterance utterance, GrowingClip clip, Task synthesis)
+    {
+        if (!ReferenceEquals(utterance, _current)) return;
+        utterance.Clip = clip;
+        utterance.Synthesis = synthesis;
+        _gain = Gain();
+        utterance.Voice = AudioSystem.Device.Play(clip, _gain);
+        Follow();
+    }
 
     /// <summary>Ends the utterance sounding or being synthesized, reporting it done; nothing when none is.</summary>
     public void StopSpeaking()
@@ -74,42 +97,28 @@ public sealed class SpeechPlayer : Component
         Report("onDoneSpeech", stopped.Id);
     }
 
-    /// <summary>Plays what has been delivered, at once (the caller's frame need not end first).</summary>
-    internal void PlayDelivered()
+    /// <summary>Reports what the sounding utterance has come to: started once samples are there, failed, or ended.</summary>
+    private void Follow()
     {
-        while (_ready.TryDequeue(out var ready))
+        if (_current is not { Clip: { } clip } utterance) return;
+        if (utterance.Synthesis is { IsFaulted: true } failed)
         {
-            // A stopped or replaced utterance has been reported already.
-            if (!ReferenceEquals(ready.Utterance, _current)) continue;
-            if (ready.Samples is null)
-            {
-                _current = null;
-                Log.Warning($"[DesktopDevice] Speech failed: {ready.Failure?.Message}");
-                Report("onErrorSpeech", ready.Utterance.Id);
-                continue;
-            }
-            Report("onStartSpeech", ready.Utterance.Id);
-            if (ready.Samples.Length == 0)
-            {
-                // Nothing to say (an empty or silent text): it ends as it starts.
-                _current = null;
-                Report("onDoneSpeech", ready.Utterance.Id);
-                continue;
-            }
-            var clip = AudioClip.FromSamples("speech " + ready.Utterance.Id, WithoutLeadingSilence(ready.Samples), 1, SampleRate);
-            _gain = Gain();
-            ready.Utterance.Voice = AudioSystem.Device.Play(clip, _gain, 1f, loop: false);
+            AudioSystem.Device.Stop(utterance.Voice);
+            Refuse(utterance, failed.Exception!.GetBaseException().Message);
+            return;
         }
-    }
-
-    /// <summary>
-    /// The samples from the first one that is not exactly zero: espeak-ng starts a text with digital silence (12 ms for a
-    /// short sentence), which would only put off the voice. Nothing that sounds is cut.
-    /// </summary>
-    internal static float[] WithoutLeadingSilence(float[] samples)
-    {
-        int first = Array.FindIndex(samples, s => s != 0f);
-        return first <= 0 ? samples : samples[first..];
+        if (!utterance.Started)
+        {
+            if (clip.Frames == 0 && !clip.IsComplete) return;
+            // An empty or silent text has nothing to say: it ends as it starts.
+            utterance.Started = true;
+            Report("onStartSpeech", utterance.Id);
+        }
+        if (!AudioSystem.Device.IsPlaying(utterance.Voice))
+        {
+            _current = null;
+            Report("onDoneSpeech", utterance.Id);
+        }
     }
 
     /// <summary>Loads a speech file for <see cref="PlayFile"/>; the one before is stopped and forgotten.</summary>
@@ -140,7 +149,6 @@ public sealed class SpeechPlayer : Component
     protected override void Update()
     {
         AudioSystem.UpdateOncePerFrame();
-        PlayDelivered();
         float gain = Gain();
         if (gain != _gain)
         {
@@ -149,11 +157,7 @@ public sealed class SpeechPlayer : Component
             if (_current is { Voice: not 0 } sounding) AudioSystem.Device.SetVolume(sounding.Voice, gain);
             AudioSystem.Device.SetVolume(_fileVoice, gain);
         }
-        if (_current is { Voice: not 0 } playing && !AudioSystem.Device.IsPlaying(playing.Voice))
-        {
-            _current = null;
-            Report("onDoneSpeech", playing.Id);
-        }
+        Follow();
     }
 
     protected override void OnDestroy()

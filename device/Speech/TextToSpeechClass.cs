@@ -28,9 +28,6 @@ public sealed class TextToSpeechClass : DeviceClass
     /// <summary>The voice before any locale is set.</summary>
     public const string DefaultVoice = "en-us";
 
-    /// <summary>How long a speak request waits for a short text's samples, so it sounds in the frame of the press.</summary>
-    public static readonly TimeSpan StartWait = TimeSpan.FromMilliseconds(10);
-
     private const string Tag = "[DesktopDevice] ";
 
     private readonly DeviceServices _device;
@@ -86,7 +83,6 @@ public sealed class TextToSpeechClass : DeviceClass
             var player = SpeechPlayer.For(Runtime.Current);
             player.Report = (method, id) => Answer(method, id);
             player.Gain = () => _device.Sounds.Gain;
-            player.SampleRate = _espeak.SampleRate > 0 ? _espeak.SampleRate : player.SampleRate;
             return player;
         }
     }
@@ -173,20 +169,13 @@ public sealed class TextToSpeechClass : DeviceClass
             : null;
         if (refused is not null)
         {
-            player.Deliver(utterance, null, new InvalidOperationException(refused));
+            player.Refuse(utterance, refused);
+            return;
         }
-        else
-        {
-            var synthesis = _espeak.Synthesize(text, Settings, utterance.Cancel.Token);
-            // A short text is ready at once and sounds in the frame of the press; a long one from the frame it is ready in.
-            if (((IAsyncResult)synthesis).AsyncWaitHandle.WaitOne(StartWait)) Deliver(player, utterance, synthesis);
-            else synthesis.ContinueWith(done => Deliver(player, utterance, done), TaskScheduler.Default);
-        }
-        player.PlayDelivered();
+        // The voice starts now and sounds from espeak-ng's first chunk on, while the rest is synthesized.
+        var clip = new GrowingClip("speech " + utteranceId, 1, _espeak.SampleRate);
+        player.Speak(utterance, clip, _espeak.SynthesizeInto(clip, text, Settings, utterance.Cancel.Token));
     }
-
-    private static void Deliver(SpeechPlayer player, Utterance utterance, Task<float[]> synthesis) =>
-        player.Deliver(utterance, synthesis.IsCompletedSuccessfully ? synthesis.Result : null, synthesis.Exception?.GetBaseException());
 
     private void SynthesizeToFile(string text, string utteranceId, string? fileName, string? outputPath)
     {

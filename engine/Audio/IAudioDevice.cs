@@ -13,6 +13,12 @@ public interface IAudioDevice : IDisposable
     /// <summary>Starts a new voice of the clip from its start and returns its id.</summary>
     long Play(AudioClip clip, float volume, float pitch, bool loop);
 
+    /// <summary>
+    /// Starts a voice of a clip still being made: it plays what is there, waits in silence when it catches up, and
+    /// stops playing once the clip is complete and played out. It plays at normal pitch and never loops.
+    /// </summary>
+    long Play(GrowingClip clip, float volume);
+
     /// <summary>Stops a voice for good; its id is spent.</summary>
     void Stop(long voice);
 

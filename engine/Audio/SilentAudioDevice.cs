@@ -44,7 +44,15 @@ public sealed class SilentAudioDevice : IAudioDevice
     {
         ArgumentNullException.ThrowIfNull(clip);
         long id = ++_nextId;
-        _voices[id] = new Voice(clip, pitch, loop, _now());
+        _voices[id] = new Voice(clip, null, pitch, loop, _now());
+        return id;
+    }
+
+    public long Play(GrowingClip clip, float volume)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        long id = ++_nextId;
+        _voices[id] = new Voice(null, clip, 1f, false, _now());
         return id;
     }
 
@@ -78,7 +86,7 @@ public sealed class SilentAudioDevice : IAudioDevice
 
     public void SetLoop(long voice, bool loop)
     {
-        if (Find(voice) is { } v) v.Loop = loop;
+        if (Find(voice) is { } v) v.Loop = loop && v.Growing is null;
     }
 
     public void Update()
@@ -97,7 +105,18 @@ public sealed class SilentAudioDevice : IAudioDevice
         // NOTE: a new engine run restarts frame time at 0; time never runs backwards for a voice.
         if (!v.Paused && v.Pitch > 0) v.Position += Math.Max(0, now - v.Mark) * v.Pitch;
         v.Mark = now;
-        double length = (double)v.Clip.Samples / v.Clip.Frequency;
+        if (v.Growing is { } growing)
+        {
+            // A growing voice waits where its samples end, and ends once they are complete and played.
+            bool complete = growing.IsComplete;
+            double grown = growing.Length;
+            if (v.Position < grown) return v;
+            v.Position = grown;
+            if (!complete) return v;
+            _voices.Remove(id);
+            return null;
+        }
+        double length = (double)v.Clip!.Samples / v.Clip.Frequency;
         if (v.Position >= length)
         {
             if (!v.Loop)
@@ -114,9 +133,10 @@ public sealed class SilentAudioDevice : IAudioDevice
 
     private static double EngineTime() => Runtime.HasCurrent ? Runtime.Current.Now : Wall.Elapsed.TotalSeconds;
 
-    private sealed class Voice(AudioClip clip, float pitch, bool loop, double mark)
+    private sealed class Voice(AudioClip? clip, GrowingClip? growing, float pitch, bool loop, double mark)
     {
-        public AudioClip Clip { get; } = clip;
+        public AudioClip? Clip { get; } = clip;
+        public GrowingClip? Growing { get; } = growing;
         public float Pitch { get; set; } = pitch;
         public bool Loop { get; set; } = loop;
         public bool Paused { get; set; }

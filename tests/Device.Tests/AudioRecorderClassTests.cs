@@ -314,6 +314,8 @@ public sealed class AudioRecorderClassTests : IDisposable
             return id;
         }
 
+        public long Play(GrowingClip clip, float volume) => _inner.Play(clip, volume);
+
         public void Stop(long voice) => _inner.Stop(voice);
 
         public void Pause(long voice) => _inner.Pause(voice);

@@ -86,7 +86,8 @@ public sealed class TextToSpeechClassTests : IDisposable
 
         _device.Engine.StepSeconds(3);
 
-        Assert.Equal(("OnEndSpeech", "test-utteranceId"), _events.Next());
+        // The end comes in the frame after the whole text is synthesized and played.
+        Assert.Equal(("OnEndSpeech", "test-utteranceId"), _events.Next(_device.Engine));
         Assert.False(_tts.IsSpeaking());
     }
 

@@ -31,6 +31,12 @@ public sealed class ReopeningAudioDeviceTests : IDisposable
             return _time.Play(clip, volume, pitch, loop);
         }
 
+        public long Play(GrowingClip clip, float volume)
+        {
+            Plays++;
+            return _time.Play(clip, volume);
+        }
+
         public void Stop(long voice) => _time.Stop(voice);
         public void Pause(long voice) => _time.Pause(voice);
         public void Resume(long voice) => _time.Resume(voice);

@@ -46,7 +46,7 @@ public sealed class AlarmSoundTests : IDisposable
         using var notices = TestNotificationServer.Start(bus.Address);
         using var device = new DeviceBridge(new DeviceServices(new DeviceFolders(() => _data, "PrankSounds")));
         var service = NotifyService.ServeOn(device, DeviceClock.Stepped(new DateTimeOffset(2026, 12, 24, 10, 59, 20, TimeSpan.Zero), TimeZoneInfo.Utc), bus.Address)!;
-        var speakers = RaylibAudioDevice.OpenOrSilent();
+        var speakers = SoundCard.OpenOrSilent();
         // The engine releases its platform's sound device when it is disposed.
         using var engine = new TestEngine(dataFolder: _data, platform: new Engine.Platform { Java = device, Audio = speakers });
         Assert.True(speakers.IsAudible, "the sound device did not open on the tests' sound server");

@@ -49,6 +49,43 @@ public sealed class HeardSoundTests : IDisposable
     }
 
     [SoundServerFact]
+    public void ASoundPressedAfterAStretchOfSilence_IsHeardWhole()
+    {
+        var server = PrivateSoundServer.Shared ?? throw new InvalidOperationException($"No sound server: {PrivateSoundServer.Missing}.");
+        var clip = AudioClipLoader.Load(Path.Combine(AppContext.BaseDirectory, "assets", "sounds", "animal", "cow.ogg"));
+        // The cow, then the cow again after three seconds of quiet, long enough for the device to let its stream go.
+        int second = 430 + (int)Math.Ceiling((clip.Length + 3) * 60);
+        int frames = second + (int)Math.Ceiling((clip.Length + 1.5) * 60);
+        string script = Path.Combine(_program.DataHome, "press.txt");
+        File.WriteAllText(script, $"425 press PlaysoundsButton\n430 press cow\n{second} press cow\n");
+
+        float[] heard;
+        using (var capture = server.Capture())
+        {
+            var (code, stdout, stderr) = _program.Run("--fixed-dt", "0.0166667", "--frames", frames.ToString(), "--script", script);
+            Assert.True(code == 0, $"exit code {code}\n{stdout}\n{stderr}");
+            heard = capture.Stop();
+        }
+
+        var heardRms = Rms(heard, 1, 44100);
+        double clipSounding = Rms(clip.Data.ToArray(), clip.Channels, clip.Frequency).Count(r => r > Audible) * Window;
+        string profile = string.Join(" ", heardRms.Select(r => r.ToString("0.000")));
+        // The longest quiet stretch after the first sound, and what sounds after it.
+        int firstSound = heardRms.FindIndex(r => r > Audible);
+        Assert.True(firstSound >= 0, "nothing was heard\n" + profile);
+        int quietStart = -1, quietLength = 0;
+        for (int i = firstSound, run = 0; i < heardRms.Count; i++)
+        {
+            run = heardRms[i] > Audible ? 0 : run + 1;
+            if (run > quietLength) (quietLength, quietStart) = (run, i - run + 1);
+        }
+        double afterQuiet = heardRms.Skip(quietStart + quietLength).Count(r => r > Audible) * Window;
+
+        Assert.True(quietLength * Window > 1.5, $"no stretch of silence between the presses\n{profile}");
+        Assert.True(afterQuiet >= clipSounding - 2 * Window, $"after the silence {afterQuiet:0.00} s sounded, the clip has {clipSounding:0.00} s\n{profile}");
+    }
+
+    [SoundServerFact]
     public void WhenTheSoundServerStopsAndStartsAgain_ASoundPressedAfterwardsIsHeard()
     {
         var server = PrivateSoundServer.Shared ?? throw new InvalidOperationException($"No sound server: {PrivateSoundServer.Missing}.");

@@ -234,6 +234,14 @@ internal sealed class MonitorCapture : IDisposable
 
     public int Rate { get; }
 
+    private long Recorded
+    {
+        get
+        {
+            lock (_bytes) return _bytes.Length;
+        }
+    }
+
     public static MonitorCapture Start(PrivateSoundServer server, int rate)
     {
         var start = new ProcessStartInfo("parec") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -245,8 +253,9 @@ internal sealed class MonitorCapture : IDisposable
         parec.BeginErrorReadLine();
         var capture = new MonitorCapture(parec, rate);
         var deadline = Stopwatch.StartNew();
-        // Recording has begun once the server lists parec's stream.
-        while (string.IsNullOrWhiteSpace(server.Run("pactl", "list", "short", "source-outputs")))
+        // Recording has begun once the first samples arrive: on an idle null sink they come a while after the server
+        // lists parec's stream, and a recording counted from the listing would miss its start.
+        while (capture.Recorded == 0)
         {
             if (parec.HasExited || deadline.Elapsed > TimeSpan.FromSeconds(20))
                 throw new InvalidOperationException("parec did not start recording the monitor.");

@@ -250,6 +250,8 @@ public sealed class AudioSourceTests : IDisposable
 
         public long Play(AudioClip clip, float volume, float pitch, bool loop) => _inner.Play(clip, volume, pitch, loop);
 
+        public long Play(GrowingClip clip, float volume) => _inner.Play(clip, volume);
+
         public void Stop(long voice) => _inner.Stop(voice);
 
         public void Pause(long voice) => _inner.Pause(voice);
