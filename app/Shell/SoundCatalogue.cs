@@ -157,14 +157,29 @@ public sealed class ClipPreloader : Component
     /// </summary>
     public static int Parallelism => Math.Clamp(Environment.ProcessorCount - 1, 1, 4);
 
+    /// <summary>True once the sounds' decoding has begun (see <see cref="SoundsStartFrame"/>).</summary>
+    public bool SoundsStarted => _sounds is not null;
+
     /// <summary>True once every sound of the catalogue has been decoded (or found undecodable).</summary>
     public bool AllDecoded => _sounds is { IsCompleted: true };
+
+    /// <summary>
+    /// The frame whose update starts the sounds' decoding: the second, so that the first frame, which the window
+    /// is opened for, does not share the machine with the decoders.
+    /// </summary>
+    public const int SoundsStartFrame = 2;
+
+    private int _updates;
 
     protected override void OnFirstEnable()
     {
         if (Catalogue is not { } catalogue) return;
         string? clickFile = catalogue.ClickFile;
         _click = Task.Run(() => clickFile is null ? null : catalogue.Clip(clickFile));
+    }
+
+    private void StartSounds(SoundCatalogue catalogue)
+    {
         string[] files = catalogue.Categories.SelectMany(c => c.Clips).Select(e => e.File).ToArray();
         var stop = _stop.Token;
         _sounds = Task.Run(() => InParallel(files, stop, file =>
@@ -196,6 +211,7 @@ public sealed class ClipPreloader : Component
 
     protected override void Update()
     {
+        if (_sounds is null && Catalogue is { } catalogue && ++_updates >= SoundsStartFrame) StartSounds(catalogue);
         if (_sounds is { IsFaulted: true } failed)
         {
             _sounds = Task.CompletedTask;
