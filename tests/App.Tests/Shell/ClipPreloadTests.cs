@@ -46,7 +46,7 @@ public sealed class ClipPreloadTests : IDisposable
     }
 
     [Fact]
-    public void TheSounds_StartDecodingWithTheSecondFrame_TheClickAtOnce()
+    public void TheSounds_StartDecodingWithTheSecondFrame_TheClickWithTheFirst()
     {
         using var engine = new TestEngine(dataPath: _content);
         engine.AddScene(IntroScene.Name, IntroScene.Compose);
