@@ -225,7 +225,7 @@ public static class Host
                 runtime.LoadScene(startIndex);
                 // NOTE: asking for the canvases once compiles their sorting here, where the first frame does not wait.
                 ui.Canvases();
-                        return session;
+                return session;
             }
             catch
             {
