@@ -5,6 +5,8 @@
 #
 #   bash benchmarks/window-bench.sh            # RUNS=5 FRAMES=600 LP_NUM_THREADS=2 by default
 #
+# Both programs are published for linux-x64 (into artifacts/bench) and started by their executables.
+#
 # Figures (app against bare):
 #   first frame     app opening on the menu                 / one label
 #   peak memory     menu with every panel visited           / one label (benchmarks/Window/panels.txt)
@@ -23,10 +25,15 @@ PACED=${PACED:-360}
 export LP_NUM_THREADS=${LP_NUM_THREADS:-2}
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 
-dotnet build -c Release -v q -nologo app/App.csproj >/dev/null
-dotnet build -c Release -v q -nologo benchmarks/BareRaylib/BareRaylib.csproj >/dev/null
-APP=app/bin/Release/net10.0/PrankSounds.dll
-BARE=benchmarks/BareRaylib/bin/Release/net10.0/BareRaylib.dll
+# What a user runs: the app as tools/install.sh publishes it (compiled ahead of time), started by its own
+# executable; the bare program published the same way.
+PUBLISHED=artifacts/bench
+bash tools/install.sh --publish-only --publish-dir "$PUBLISHED/app" >/dev/null
+dotnet publish benchmarks/BareRaylib/BareRaylib.csproj -c Release -r linux-x64 --self-contained false -o "$PUBLISHED/bare" \
+  --nologo -v quiet -p:DebugType=none >/dev/null
+export DOTNET_ROOT="${DOTNET_ROOT:-$(dirname "$(readlink -f "$(command -v dotnet)")")}"
+APP=$PUBLISHED/app/PrankSounds
+BARE=$PUBLISHED/bare/BareRaylib
 
 # One virtual display for every run.
 fifo=$(mktemp -u)
@@ -45,7 +52,7 @@ run() {
   local label=$1
   shift
   rm -rf "$DATA/home" && mkdir -p "$DATA/home"
-  XDG_DATA_HOME="$DATA/home" BENCH_START_NS=$(date +%s%N) dotnet "$@" --bench-report 2>/dev/null \
+  XDG_DATA_HOME="$DATA/home" BENCH_START_NS=$(date +%s%N) "$@" --bench-report 2>/dev/null \
     | grep '^bench ' | sed "s/^bench /$label /" >>"$results"
 }
 

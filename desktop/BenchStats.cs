@@ -15,6 +15,8 @@ public sealed class BenchStats
     private readonly List<double> _frameMs = [];
     private double _lastFrameEnd = double.NaN;
     private double? _firstFrameMs;
+    private long _jitMethodsAtFirstFrame;
+    private double _jitMsAtFirstFrame;
     private int _frames;
     private TimeSpan _cpuAtWarmUp;
     private double _wallAtWarmUp;
@@ -24,7 +26,12 @@ public sealed class BenchStats
     {
         _frames++;
         double now = _watch.Elapsed.TotalMilliseconds;
-        _firstFrameMs ??= SinceLaunch();
+        if (_firstFrameMs is null)
+        {
+            _firstFrameMs = SinceLaunch();
+            _jitMethodsAtFirstFrame = System.Runtime.JitInfo.GetCompiledMethodCount();
+            _jitMsAtFirstFrame = System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds;
+        }
         if (_frames > WarmUpFrames && !double.IsNaN(_lastFrameEnd)) _frameMs.Add(now - _lastFrameEnd);
         if (_frames == WarmUpFrames)
         {
@@ -68,7 +75,8 @@ public sealed class BenchStats
 
     /// <summary>
     /// One line: "bench first_frame_ms=… frame_ms_mean=… frame_ms_median=… cpu_ms_per_frame=… cpu_share=… frames=…
-    /// peak_rss_kib=…"; the CPU figures count the frames after the warm-up, the share is CPU time over wall time.
+    /// peak_rss_kib=… jit_methods=… jit_ms=…"; the CPU figures count the frames after the warm-up, the share is CPU
+    /// time over wall time; the compiler's figures are those of every thread until the first frame.
     /// </summary>
     public string Report()
     {
@@ -80,6 +88,6 @@ public sealed class BenchStats
         double perFrame = _frames > WarmUpFrames ? cpuMs / (_frames - WarmUpFrames) : double.NaN;
         double share = _frames > WarmUpFrames && wallMs > 0 ? cpuMs / wallMs : double.NaN;
         return string.Create(CultureInfo.InvariantCulture,
-            $"bench first_frame_ms={_firstFrameMs ?? double.NaN:F1} frame_ms_mean={mean:F4} frame_ms_median={median:F4} cpu_ms_per_frame={perFrame:F4} cpu_share={share:F4} frames={_frames} peak_rss_kib={PeakRssKiB()}");
+            $"bench first_frame_ms={_firstFrameMs ?? double.NaN:F1} frame_ms_mean={mean:F4} frame_ms_median={median:F4} cpu_ms_per_frame={perFrame:F4} cpu_share={share:F4} frames={_frames} peak_rss_kib={PeakRssKiB()} jit_methods={_jitMethodsAtFirstFrame} jit_ms={_jitMsAtFirstFrame:F1}");
     }
 }

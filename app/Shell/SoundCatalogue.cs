@@ -157,23 +157,45 @@ public sealed class ClipPreloader : Component
     /// </summary>
     public static int Parallelism => Math.Clamp(Environment.ProcessorCount - 1, 1, 4);
 
+    /// <summary>True once the sounds' decoding has begun (see <see cref="SoundsStartFrame"/>).</summary>
+    public bool SoundsStarted => _sounds is not null;
+
     /// <summary>True once every sound of the catalogue has been decoded (or found undecodable).</summary>
     public bool AllDecoded => _sounds is { IsCompleted: true };
 
-    protected override void OnFirstEnable()
+    /// <summary>
+    /// The frame whose update starts the sounds' decoding: the second, so that the window's opening and its first
+    /// frame do not share the machine with the decoders. The button click starts with the first frame.
+    /// </summary>
+    public const int SoundsStartFrame = 2;
+
+    private int _updates;
+    private bool _clickStarted;
+
+    private void StartClick(SoundCatalogue catalogue)
     {
-        if (Catalogue is not { } catalogue) return;
+        _clickStarted = true;
         string? clickFile = catalogue.ClickFile;
         _click = Task.Run(() => clickFile is null ? null : catalogue.Clip(clickFile));
+    }
+
+    private void StartSounds(SoundCatalogue catalogue)
+    {
         string[] files = catalogue.Categories.SelectMany(c => c.Clips).Select(e => e.File).ToArray();
         var stop = _stop.Token;
-        _sounds = Task.Run(() => InParallel(files, stop, file =>
+        _sounds = Task.Run(() =>
         {
-            catalogue.Clip(file);
-            // NOTE: each decode leaves its decoder's tables behind, several times the clip's own size; collecting the
-            // young generations every few clips keeps the heap from growing by some 12 MiB of garbage as the menu opens.
-            if (Interlocked.Increment(ref _decodedSinceCollect) % CollectEvery == 0) GC.Collect(1, GCCollectionMode.Forced, blocking: true);
-        }));
+            InParallel(files, stop, file =>
+            {
+                catalogue.Clip(file);
+                // NOTE: each decode leaves its decoder's tables behind, several times the clip's own size; collecting the
+                // young generations every few clips keeps the heap from growing by some 12 MiB of garbage as the menu opens.
+                if (Interlocked.Increment(ref _decodedSinceCollect) % CollectEvery == 0) GC.Collect(1, GCCollectionMode.Forced, blocking: true);
+            });
+            // NOTE: the decoders' garbage is gone by now, but the heap keeps the room it grew to; one full collection
+            // gives it back (about 4 MiB resident), once, before a user can click.
+            if (!stop.IsCancellationRequested) GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        });
     }
 
     /// <summary>
@@ -196,6 +218,11 @@ public sealed class ClipPreloader : Component
 
     protected override void Update()
     {
+        if (Catalogue is { } catalogue && _sounds is null)
+        {
+            if (!_clickStarted) StartClick(catalogue);
+            if (++_updates >= SoundsStartFrame) StartSounds(catalogue);
+        }
         if (_sounds is { IsFaulted: true } failed)
         {
             _sounds = Task.CompletedTask;

@@ -32,7 +32,8 @@ public sealed class AudioRecorderPluginClass : DeviceClass, IDisposable
     private const string Tag = "[DesktopDevice] ";
 
     private readonly DeviceServices _device;
-    private readonly IAudioInput _input;
+    private readonly IAudioInput? _givenInput;
+    private IAudioInput? _input;
     private readonly int _maxSeconds;
     private string? _path;
     private float _volume = 1f;
@@ -40,13 +41,16 @@ public sealed class AudioRecorderPluginClass : DeviceClass, IDisposable
     private AudioClip? _loaded;
     private (IAudioDevice Device, long Id)? _voice;
 
+    // NOTE: the capture library is loaded with the first take, not with the app (it maps some 1.2 MiB).
+    private IAudioInput Input => _input ??= _givenInput ?? new SoundFlowInput();
+
     /// <param name="input">The input device; null is the machine's default one through the capture library.</param>
     /// <param name="maxSeconds">The longest take kept.</param>
     public AudioRecorderPluginClass(DeviceServices device, IAudioInput? input = null, int maxSeconds = MaxSeconds)
         : base(Name)
     {
         _device = device;
-        _input = input ?? new SoundFlowInput();
+        _givenInput = input;
         _maxSeconds = maxSeconds;
         Statics
             .Add("SetDebug", (int debug) => { })
@@ -117,7 +121,7 @@ public sealed class AudioRecorderPluginClass : DeviceClass, IDisposable
         var samples = new CaptureBuffer(_maxSeconds * SampleRate * Channels);
         try
         {
-            _recording = (_input.Start(SampleRate, Channels, samples.Append), samples);
+            _recording = (Input.Start(SampleRate, Channels, samples.Append), samples);
         }
         catch (NoAudioInputException e)
         {

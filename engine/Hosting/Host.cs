@@ -69,12 +69,12 @@ public static class Host
         }
         IClock clock = options.FixedDeltaTime is float dt ? new FixedClock(dt)
             : options.Headless ? new FixedClock(HeadlessFrameTime) : new StopwatchClock();
-        var request = new PlatformRequest(app, options, clock, app.Java(options));
-        if (options.Headless) return RunHeadless(request, scenes, startIndex);
+        if (options.Headless) return RunHeadless(new PlatformRequest(app, options, clock, app.Java(options)), scenes, startIndex);
         // A size asked for on the command line is taken as it is (only kept on the screen), over the remembered place,
         // and is not remembered itself.
         bool remember = options.WindowSize is null;
-        request = request with
+        // NOTE: the Java side is made on the set-up thread, as the window opens (the desktop device's classes take a while).
+        var request = new PlatformRequest(app, options, clock, new Java.NoJavaBridge())
         {
             Placement = options.WindowSize is { } asked ? new WindowPlacement(0, 0, asked.Width, asked.Height) : WindowPlacement.Load(dataFolder),
         };
@@ -124,7 +124,7 @@ public static class Host
         {
             try
             {
-                platform = backend.CreatePlatform(request);
+                platform = backend.CreatePlatform(request with { Java = request.App.Java(request.Options) });
                 session = Session.Start(Settings(request, platform), scenes, startIndex);
             }
             catch (Exception e)

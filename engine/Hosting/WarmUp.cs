@@ -5,7 +5,8 @@ namespace Engine.Hosting;
 
 /// <summary>
 /// Compiles the methods of the engine and the backend on a background thread while the window opens, which
-/// takes a while of its own, so the first frame does not wait for the compiler.
+/// takes a while of its own, so the first frame does not wait for the compiler. A published build carries them
+/// compiled ahead of time: then there is nothing to do.
 /// </summary>
 internal static class WarmUp
 {
@@ -15,6 +16,9 @@ internal static class WarmUp
     {
         var thread = new Thread(() =>
         {
+            // NOTE: preparing every method of precompiled code gains nothing and loads assemblies the first frames do
+            // not need (the HTTP stack, say): some 4 MiB.
+            if (IsPrecompiled()) return;
             foreach (var assembly in assemblies.Distinct())
             {
                 Type[] types;
@@ -52,5 +56,18 @@ internal static class WarmUp
         })
         { IsBackground = true, Name = "warm-up", Priority = ThreadPriority.BelowNormal };
         thread.Start();
+    }
+
+    /// <summary>True when this assembly's code was compiled ahead of time: preparing a method never called compiles nothing.</summary>
+    private static bool IsPrecompiled()
+    {
+        var probe = typeof(WarmUp).GetMethod(nameof(Probe), BindingFlags.NonPublic | BindingFlags.Static)!.MethodHandle;
+        long before = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+        RuntimeHelpers.PrepareMethod(probe);
+        return System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) == before;
+    }
+
+    private static void Probe()
+    {
     }
 }

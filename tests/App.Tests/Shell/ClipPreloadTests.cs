@@ -1,5 +1,7 @@
 using Engine;
+using PrankSounds.Scenes;
 using PrankSounds.Shell;
+using TestSupport;
 
 namespace App.Tests.Shell;
 
@@ -44,6 +46,29 @@ public sealed class ClipPreloadTests : IDisposable
     }
 
     [Fact]
+    public void TheSounds_StartDecodingWithTheSecondFrame_TheClickWithTheFirst()
+    {
+        using var engine = new TestEngine(dataPath: _content);
+        engine.AddScene(IntroScene.Name, IntroScene.Compose);
+        engine.AddScene(MenuScene.Name, MenuScene.Compose);
+        engine.Runtime.LoadScene(1);
+        var preloader = SceneObject.FindComponent<ClipPreloader>()!;
+        var catalogue = SoundCatalogue.Load(Sounds);
+        string firstSound = Path.Combine(Sounds, catalogue.Categories[0].Clips[0].File);
+
+        engine.Step();
+        Assert.False(preloader.SoundsStarted);
+        Assert.False(SoundCatalogue.TryGetDecoded(firstSound, out _));
+
+        engine.Step();
+        Assert.True(preloader.SoundsStarted);
+        StepUntil(engine, () => preloader.AllDecoded && SceneObject.FindComponent<menu>()!.source.Clip is not null);
+        Assert.True(SoundCatalogue.TryGetDecoded(firstSound, out var clip));
+        Assert.NotNull(clip);
+        Assert.Empty(engine.Errors);
+    }
+
+    [Fact]
     public void PressOnABundledClipNotDecodedYet_ReturnsAtOnce_AndPlaysOnceItIsDecoded()
     {
         using var f = new MenuFixture(dataPath: _content);
@@ -78,12 +103,14 @@ public sealed class ClipPreloadTests : IDisposable
     }
 
     /// <summary>Steps frames until the condition holds; the decoding runs in real time on other threads.</summary>
-    private static void StepUntil(MenuFixture f, Func<bool> condition)
+    private static void StepUntil(MenuFixture f, Func<bool> condition) => StepUntil(f.Engine, condition);
+
+    private static void StepUntil(TestEngine engine, Func<bool> condition)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
         while (!condition() && clock.Elapsed < TimeSpan.FromSeconds(30))
         {
-            f.Engine.Step();
+            engine.Step();
             Thread.Sleep(2);
         }
         Assert.True(condition(), "the decoding did not end");

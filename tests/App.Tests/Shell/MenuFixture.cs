@@ -1,6 +1,7 @@
 using Engine;
 using PrankSounds.Ads;
 using PrankSounds.Scenes;
+using PrankSounds.Shell;
 using TestSupport;
 
 namespace App.Tests.Shell;
@@ -23,8 +24,10 @@ public sealed class MenuFixture : IDisposable
         Menu = SceneObject.FindComponent<menu>()!;
         Ads = SceneObject.FindComponent<AdStandIn>()!;
         Engine.Step();
-        // The click decodes on a worker thread; the tests that listen for it need it in place.
-        for (int i = 0; i < 2000 && Menu.source.Clip is null; i++)
+        // The click and the sounds decode on worker threads (the sounds from the second frame on); the tests that
+        // listen for the click or press a tile need them in place.
+        var preloader = SceneObject.FindComponent<ClipPreloader>();
+        for (int i = 0; i < 2000 && (Menu.source.Clip is null || preloader is { AllDecoded: false }); i++)
         {
             Thread.Sleep(1);
             Engine.Step();
