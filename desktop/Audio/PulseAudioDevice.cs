@@ -301,7 +301,7 @@ internal static unsafe class PulseSimple
     private const int SampleFloat32LittleEndian = 5;
 
     [StructLayout(LayoutKind.Sequential)]
-    private struct SampleSpec
+    private struct SampleFormat
     {
         public int Format;
         public uint Rate;
@@ -317,7 +317,7 @@ internal static unsafe class PulseSimple
     /// <summary>A playback stream on the default server and sink, holding <paramref name="bufferMilliseconds"/> ahead.</summary>
     public static IntPtr OpenPlayback(string app, string stream, int rate, int channels, int bufferMilliseconds, int minimumRequestFrames, out int error)
     {
-        var spec = new SampleSpec { Format = SampleFloat32LittleEndian, Rate = (uint)rate, Channels = (byte)channels };
+        var format = new SampleFormat { Format = SampleFloat32LittleEndian, Rate = (uint)rate, Channels = (byte)channels };
         // The server's defaults (uint.MaxValue) for the rest: playback starts once the target is written.
         var attributes = new BufferAttributes
         {
@@ -329,7 +329,7 @@ internal static unsafe class PulseSimple
             FragmentSize = uint.MaxValue,
         };
         int e;
-        IntPtr s = New(null, app, StreamPlayback, null, stream, &spec, IntPtr.Zero, &attributes, &e);
+        IntPtr s = New(null, app, StreamPlayback, null, stream, &format, IntPtr.Zero, &attributes, &e);
         error = e;
         return s;
     }
@@ -373,7 +373,7 @@ internal static unsafe class PulseSimple
 
     [DllImport(Library, EntryPoint = "pa_simple_new")]
     private static extern IntPtr New([MarshalAs(UnmanagedType.LPUTF8Str)] string? server, [MarshalAs(UnmanagedType.LPUTF8Str)] string name, int direction,
-        [MarshalAs(UnmanagedType.LPUTF8Str)] string? device, [MarshalAs(UnmanagedType.LPUTF8Str)] string streamName, SampleSpec* spec, IntPtr channelMap,
+        [MarshalAs(UnmanagedType.LPUTF8Str)] string? device, [MarshalAs(UnmanagedType.LPUTF8Str)] string streamName, SampleFormat* format, IntPtr channelMap,
         BufferAttributes* attributes, int* error);
 
     [DllImport(Library, EntryPoint = "pa_simple_write")]
