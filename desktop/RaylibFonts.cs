@@ -40,8 +40,9 @@ public sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
     /// <summary>Which characters each file has; null where the file's tables cannot be read (then every one counts).</summary>
     private readonly TrueTypeFont? _regularCoverage;
     private readonly TrueTypeFont? _boldCoverage;
-    /// <summary>Textures of pages that grew, kept until the next frame starts: this frame's drawings may still sample them.</summary>
-    private readonly List<Raylib_cs.Texture2D> _replaced = [];
+    /// <summary>Ids of the textures of pages that grew, kept until the next frame starts: this frame's drawings may still sample them.</summary>
+    // NOTE: ids as int: a list of them comes compiled with .NET, one of Raylib's texture struct is compiled in the first frame.
+    private readonly List<int> _replaced = [];
     private byte[]? _upload;
     private bool _warned;
     private bool _shapesTextureSet;
@@ -93,7 +94,11 @@ public sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
     {
         public readonly int Width = width;
         public int Height = height;
-        public byte[] Coverage = new byte[width * height];
+        /// <summary>
+        /// Width times height bytes, native: zeroed memory fresh from the system stays unmapped until a glyph is
+        /// written to it, and the rows left behind when the page grows go back at once.
+        /// </summary>
+        public byte* Coverage = (byte*)NativeMemory.AllocZeroed((nuint)(width * height));
         public Raylib_cs.Texture2D Texture;
         /// <summary>Rows of <see cref="Coverage"/> changed since the last upload (from inclusive, to exclusive).</summary>
         public int DirtyFrom = int.MaxValue, DirtyTo;
@@ -115,11 +120,18 @@ public sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
             if (bottom > Width) return false;
             int height = Height;
             while (height < bottom) height *= 2;
-            var coverage = new byte[Width * height];
-            Coverage.AsSpan().CopyTo(coverage);
+            var coverage = (byte*)NativeMemory.AllocZeroed((nuint)(Width * height));
+            Buffer.MemoryCopy(Coverage, coverage, (long)Width * height, (long)Width * Height);
+            NativeMemory.Free(Coverage);
             Coverage = coverage;
             Height = height;
             return true;
+        }
+
+        public void Free()
+        {
+            NativeMemory.Free(Coverage);
+            Coverage = null;
         }
     }
 
@@ -247,7 +259,7 @@ public sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
         {
             if (page.Texture.Id == 0 || page.Texture.Height != page.Height)
             {
-                if (page.Texture.Id != 0) _replaced.Add(page.Texture);
+                if (page.Texture.Id != 0) _replaced.Add((int)page.Texture.Id);
                 // NOTE: made without pixels: the rows past the filled ones are never sampled, so they are not sent.
                 uint id = Rlgl.LoadTexture(null, page.Width, page.Height, PixelFormat.UncompressedGrayAlpha, 1);
                 page.Texture = new Raylib_cs.Texture2D { Id = id, Width = page.Width, Height = page.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
@@ -275,7 +287,7 @@ public sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
         {
             // The grey byte is always white; only the alpha bytes change between uploads.
             _upload = new byte[UploadBufferBytes];
-            _upload.AsSpan().Fill(255);
+            for (int i = 0; i < _upload.Length; i += 2) _upload[i] = 255;
         }
         int rows = _upload.Length / (page.Width * 2);
         fixed (byte* buffer = _upload)
@@ -283,7 +295,7 @@ public sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
             for (int row = from; row < to; row += rows)
             {
                 int count = Math.Min(rows, to - row);
-                var coverage = page.Coverage.AsSpan(row * page.Width, count * page.Width);
+                var coverage = new ReadOnlySpan<byte>(page.Coverage + row * page.Width, count * page.Width);
                 for (int i = 0; i < coverage.Length; i++) buffer[i * 2 + 1] = coverage[i];
                 Raylib.UpdateTextureRec(page.Texture, new Rectangle(0, row, page.Width, count), buffer);
             }
@@ -297,8 +309,7 @@ public sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
     /// </summary>
     public void ReleaseUnusedPages()
     {
-        foreach (var texture in _replaced) Raylib.UnloadTexture(texture);
-        _replaced.Clear();
+        UnloadReplaced();
         for (int i = _pages.Count - 1; i > 0; i--)
         {
             var page = _pages[i];
@@ -306,6 +317,7 @@ public sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
             foreach (var face in _faces.Values) used |= face.Page == page;
             if (used) continue;
             if (page.Texture.Id != 0) Raylib.UnloadTexture(page.Texture);
+            page.Free();
             _pages.RemoveAt(i);
         }
     }
@@ -364,7 +376,9 @@ public sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
         if (_pages.Count == 0)
         {
             // A small white block for shapes, so they batch with the text of the same page.
-            for (int y = 0; y < 4; y++) page.Coverage.AsSpan(y * width, 4).Fill(255);
+            for (int y = 0; y < 4; y++)
+            for (int x = 0; x < 4; x++)
+                page.Coverage[y * width + x] = 255;
             page.MarkDirty(0, 4);
         }
         page.Y = top;
@@ -386,7 +400,7 @@ public sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
         // only a face too large for the largest page loses any.
         if (!page.Reach(page.Y + h + Gap)) return new Rectangle(0, 0, 0, 0);
         var source = new ReadOnlySpan<byte>(glyph.Data, w * h);
-        for (int y = 0; y < h; y++) source.Slice(y * w, w).CopyTo(page.Coverage.AsSpan((page.Y + y) * page.Width + page.X, w));
+        for (int y = 0; y < h; y++) source.Slice(y * w, w).CopyTo(new Span<byte>(page.Coverage + (page.Y + y) * page.Width + page.X, w));
         page.MarkDirty(page.Y, page.Y + h);
         var rec = new Rectangle(page.X, page.Y, w, h);
         page.X += w + Gap;
@@ -455,9 +469,15 @@ public sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
         foreach (var page in _pages)
         {
             if (page.Texture.Id != 0) Raylib.UnloadTexture(page.Texture);
+            page.Free();
         }
         _pages.Clear();
-        foreach (var texture in _replaced) Raylib.UnloadTexture(texture);
+        UnloadReplaced();
+    }
+
+    private void UnloadReplaced()
+    {
+        for (int i = 0; i < _replaced.Count; i++) Rlgl.UnloadTexture((uint)_replaced[i]);
         _replaced.Clear();
     }
 }
