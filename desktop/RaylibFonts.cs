@@ -18,8 +18,13 @@ namespace Engine.Desktop;
 /// </summary>
 public sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
 {
+    /// <summary>The width of a page, and the height it may grow to; a face that does not fit gets a larger square.</summary>
     private const int PageSize = 1024;
     private const int MaxPageSize = 4096;
+    /// <summary>The fewest rows a page starts with; it doubles from there as its shelves fill.</summary>
+    private const int MinPageHeight = 64;
+    /// <summary>The bytes of grey and alpha made at a time for an upload.</summary>
+    private const int UploadBufferBytes = 64 * 1024;
     private const int Gap = 2;
     private const int Fallback = '?';
 
@@ -35,6 +40,10 @@ public sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
     /// <summary>Which characters each file has; null where the file's tables cannot be read (then every one counts).</summary>
     private readonly TrueTypeFont? _regularCoverage;
     private readonly TrueTypeFont? _boldCoverage;
+    /// <summary>Ids of the textures of pages that grew, kept until the next frame starts: this frame's drawings may still sample them.</summary>
+    // NOTE: ids as int: a list of them comes compiled with .NET, one of Raylib's texture struct is compiled in the first frame.
+    private readonly List<int> _replaced = [];
+    private byte[]? _upload;
     private bool _warned;
     private bool _shapesTextureSet;
     private bool _anyDirty;
@@ -76,16 +85,54 @@ public sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
     }
 
     /// <summary>
-    /// One atlas texture with its pixels (grey and alpha bytes) kept for adding glyphs; packed in shelves. Pages are
-    /// <see cref="PageSize"/> square, larger only for a face that would not fit in one.
+    /// One atlas texture with its glyphs' coverage (one byte a pixel) kept for adding glyphs; packed in shelves. A page
+    /// is <see cref="PageSize"/> wide, larger only for a face that would not fit in a square of that size, and only as
+    /// tall as its shelves need: it doubles in height as they fill, up to a square. Rows are only ever added, so the
+    /// glyph rectangles stay where they are.
     /// </summary>
-    private sealed class Page(int size)
+    private sealed class Page(int width, int height)
     {
-        public readonly int Size = size;
-        public readonly byte[] Pixels = new byte[size * size * 2];
+        public readonly int Width = width;
+        public int Height = height;
+        /// <summary>
+        /// Width times height bytes, native: zeroed memory fresh from the system stays unmapped until a glyph is
+        /// written to it, and the rows left behind when the page grows go back at once.
+        /// </summary>
+        public byte* Coverage = (byte*)NativeMemory.AllocZeroed((nuint)(width * height));
         public Raylib_cs.Texture2D Texture;
-        public bool Dirty;
+        /// <summary>Rows of <see cref="Coverage"/> changed since the last upload (from inclusive, to exclusive).</summary>
+        public int DirtyFrom = int.MaxValue, DirtyTo;
         public int X = Gap, Y = Gap, ShelfHeight;
+
+        /// <summary>The rows that can hold anything: the shelves so far and the gap below them.</summary>
+        public int Filled => Math.Min(Height, Y + ShelfHeight + Gap);
+
+        public void MarkDirty(int from, int to)
+        {
+            DirtyFrom = Math.Min(DirtyFrom, from);
+            DirtyTo = Math.Max(DirtyTo, to);
+        }
+
+        /// <summary>Makes room for rows up to <paramref name="bottom"/>, doubling the height; false past a square page.</summary>
+        public bool Reach(int bottom)
+        {
+            if (bottom <= Height) return true;
+            if (bottom > Width) return false;
+            int height = Height;
+            while (height < bottom) height *= 2;
+            var coverage = (byte*)NativeMemory.AllocZeroed((nuint)(Width * height));
+            Buffer.MemoryCopy(Coverage, coverage, (long)Width * height, (long)Width * Height);
+            NativeMemory.Free(Coverage);
+            Coverage = coverage;
+            Height = height;
+            return true;
+        }
+
+        public void Free()
+        {
+            NativeMemory.Free(Coverage);
+            Coverage = null;
+        }
     }
 
     /// <summary>The font file's bytes; null when it is missing or damaged (said once, and text then uses Raylib's own font).</summary>
@@ -188,7 +235,6 @@ public sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
             face.Count++;
         }
         Raylib.UnloadFontData(glyphs, codepoints.Length);
-        face.Page.Dirty = true;
         _anyDirty = true;
     }
 
@@ -201,42 +247,69 @@ public sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
         face.Capacity = capacity;
     }
 
-    /// <summary>Uploads the atlas pages that changed; makes their textures on first use (a window must be open).</summary>
+    /// <summary>
+    /// Uploads the rows of the atlas pages that changed; makes a page's texture on first use and again at its new
+    /// height when it grew, sending only its filled rows (a window must be open).
+    /// </summary>
     public void FlushUploads()
     {
         if (!_anyDirty) return;
         _anyDirty = false;
         foreach (var page in _pages)
         {
-            if (!page.Dirty) continue;
-            page.Dirty = false;
-            fixed (byte* p = page.Pixels)
+            if (page.Texture.Id == 0 || page.Texture.Height != page.Height)
             {
-                if (page.Texture.Id == 0)
+                if (page.Texture.Id != 0) _replaced.Add((int)page.Texture.Id);
+                // NOTE: made without pixels: the rows past the filled ones are never sampled, so they are not sent.
+                uint id = Rlgl.LoadTexture(null, page.Width, page.Height, PixelFormat.UncompressedGrayAlpha, 1);
+                page.Texture = new Raylib_cs.Texture2D { Id = id, Width = page.Width, Height = page.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+                Raylib.SetTextureFilter(page.Texture, TextureFilter.Bilinear);
+                if (page == _pages[0])
                 {
-                    var image = new Image { Data = p, Width = page.Size, Height = page.Size, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
-                    page.Texture = Raylib.LoadTextureFromImage(image);
-                    Raylib.SetTextureFilter(page.Texture, TextureFilter.Bilinear);
-                    if (!_shapesTextureSet && page == _pages[0])
-                    {
-                        Raylib.SetShapesTexture(page.Texture, new Rectangle(1, 1, 2, 2));
-                        _shapesTextureSet = true;
-                    }
+                    Raylib.SetShapesTexture(page.Texture, new Rectangle(1, 1, 2, 2));
+                    _shapesTextureSet = true;
                 }
-                else
-                {
-                    Raylib.UpdateTexture(page.Texture, p);
-                }
+                Upload(page, 0, page.Filled);
+            }
+            else if (page.DirtyFrom < page.DirtyTo)
+            {
+                Upload(page, page.DirtyFrom, page.Filled);
+            }
+            page.DirtyFrom = int.MaxValue;
+            page.DirtyTo = 0;
+        }
+    }
+
+    /// <summary>Sends rows of a page's coverage to its texture as grey and alpha, a few rows at a time through one small buffer.</summary>
+    private void Upload(Page page, int from, int to)
+    {
+        if (_upload is null)
+        {
+            // The grey byte is always white; only the alpha bytes change between uploads.
+            _upload = new byte[UploadBufferBytes];
+            for (int i = 0; i < _upload.Length; i += 2) _upload[i] = 255;
+        }
+        int rows = _upload.Length / (page.Width * 2);
+        fixed (byte* buffer = _upload)
+        {
+            for (int row = from; row < to; row += rows)
+            {
+                int count = Math.Min(rows, to - row);
+                var coverage = new ReadOnlySpan<byte>(page.Coverage + row * page.Width, count * page.Width);
+                for (int i = 0; i < coverage.Length; i++) buffer[i * 2 + 1] = coverage[i];
+                Raylib.UpdateTextureRec(page.Texture, new Rectangle(0, row, page.Width, count), buffer);
             }
         }
     }
 
     /// <summary>
-    /// Frees the atlas pages that no size uses any more (every size on them has moved to a page with more room).
-    /// Call before anything of the frame is drawn: Raylib may still hold a drawing of this frame that samples them.
+    /// Frees the atlas pages that no size uses any more (every size on them has moved to a page with more room), and
+    /// the textures of pages that grew. Call before anything of the frame is drawn: Raylib may still hold a drawing
+    /// of this frame that samples them.
     /// </summary>
     public void ReleaseUnusedPages()
     {
+        UnloadReplaced();
         for (int i = _pages.Count - 1; i > 0; i--)
         {
             var page = _pages[i];
@@ -244,6 +317,7 @@ public sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
             foreach (var face in _faces.Values) used |= face.Page == page;
             if (used) continue;
             if (page.Texture.Id != 0) Raylib.UnloadTexture(page.Texture);
+            page.Free();
             _pages.RemoveAt(i);
         }
     }
@@ -260,26 +334,30 @@ public sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
         }
     }
 
-    /// <summary>Whether the glyphs fit in what is left of a page, packed as <see cref="Pack"/> packs them.</summary>
-    private static bool Fits(Page page, GlyphInfo* glyphs, int count) => Fits(page.Size, page.X, page.Y, page.ShelfHeight, glyphs, count);
+    /// <summary>Whether the glyphs fit in what is left of a page, grown as far as it may, packed as <see cref="Pack"/> packs them.</summary>
+    private static bool Fits(Page page, GlyphInfo* glyphs, int count) => Bottom(page.Width, page.X, page.Y, page.ShelfHeight, glyphs, count) is not null;
 
-    private static bool Fits(int size, int x, int y, int shelf, GlyphInfo* glyphs, int count)
+    /// <summary>
+    /// The row below the last shelf once the glyphs are packed on a page of that width from (x, y) on, or null when
+    /// they do not fit in a square page.
+    /// </summary>
+    private static int? Bottom(int width, int x, int y, int shelf, GlyphInfo* glyphs, int count)
     {
         for (int i = 0; i < count; i++)
         {
             var image = glyphs[i].Image;
             if (image.Width <= 0 || image.Height <= 0 || image.Data is null) continue;
-            if (x + image.Width + Gap > size)
+            if (x + image.Width + Gap > width)
             {
                 x = Gap;
                 y += shelf + Gap;
                 shelf = 0;
             }
-            if (y + image.Height + Gap > size) return false;
+            if (y + image.Height + Gap > width) return null;
             x += image.Width + Gap;
             shelf = Math.Max(shelf, image.Height);
         }
-        return true;
+        return y + shelf;
     }
 
     /// <summary>The last page if the glyphs fit in what is left of it, otherwise a new page large enough for them.</summary>
@@ -288,18 +366,20 @@ public sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
         if (_pages.Count > 0 && Fits(_pages[^1], glyphs, count)) return _pages[^1];
         // The first page starts below the white block.
         int top = _pages.Count == 0 ? 4 + Gap : Gap;
-        int size = PageSize;
-        while (size < MaxPageSize && !Fits(size, Gap, top, 0, glyphs, count)) size *= 2;
-        var page = new Page(size);
+        int width = PageSize;
+        int? bottom;
+        while ((bottom = Bottom(width, Gap, top, 0, glyphs, count)) is null && width < MaxPageSize) width *= 2;
+        // As tall as these glyphs need, in a power of two (so the texture coordinates of whole pixels stay exact).
+        int height = MinPageHeight;
+        while (height < Math.Min(width, (bottom ?? width) + Gap)) height *= 2;
+        var page = new Page(width, height);
         if (_pages.Count == 0)
         {
             // A small white block for shapes, so they batch with the text of the same page.
             for (int y = 0; y < 4; y++)
             for (int x = 0; x < 4; x++)
-            {
-                page.Pixels[(y * size + x) * 2] = 255;
-                page.Pixels[(y * size + x) * 2 + 1] = 255;
-            }
+                page.Coverage[y * width + x] = 255;
+            page.MarkDirty(0, 4);
         }
         page.Y = top;
         _pages.Add(page);
@@ -310,7 +390,7 @@ public sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
     {
         int w = glyph.Width, h = glyph.Height;
         if (w <= 0 || h <= 0 || glyph.Data is null) return new Rectangle(0, 0, 0, 0);
-        if (page.X + w + Gap > page.Size)
+        if (page.X + w + Gap > page.Width)
         {
             page.X = Gap;
             page.Y += page.ShelfHeight + Gap;
@@ -318,18 +398,10 @@ public sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
         }
         // NOTE: a page that runs out drops the glyph (it draws empty); pages are chosen so that the glyphs fit, so
         // only a face too large for the largest page loses any.
-        if (page.Y + h + Gap > page.Size) return new Rectangle(0, 0, 0, 0);
+        if (!page.Reach(page.Y + h + Gap)) return new Rectangle(0, 0, 0, 0);
         var source = new ReadOnlySpan<byte>(glyph.Data, w * h);
-        for (int y = 0; y < h; y++)
-        {
-            var row = page.Pixels.AsSpan(((page.Y + y) * page.Size + page.X) * 2, w * 2);
-            var line = source.Slice(y * w, w);
-            for (int x = 0; x < line.Length; x++)
-            {
-                row[x * 2] = 255;
-                row[x * 2 + 1] = line[x];
-            }
-        }
+        for (int y = 0; y < h; y++) source.Slice(y * w, w).CopyTo(new Span<byte>(page.Coverage + (page.Y + y) * page.Width + page.X, w));
+        page.MarkDirty(page.Y, page.Y + h);
         var rec = new Rectangle(page.X, page.Y, w, h);
         page.X += w + Gap;
         page.ShelfHeight = Math.Max(page.ShelfHeight, h);
@@ -397,7 +469,15 @@ public sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
         foreach (var page in _pages)
         {
             if (page.Texture.Id != 0) Raylib.UnloadTexture(page.Texture);
+            page.Free();
         }
         _pages.Clear();
+        UnloadReplaced();
+    }
+
+    private void UnloadReplaced()
+    {
+        for (int i = 0; i < _replaced.Count; i++) Rlgl.UnloadTexture((uint)_replaced[i]);
+        _replaced.Clear();
     }
 }
