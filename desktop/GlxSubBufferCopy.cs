@@ -12,16 +12,16 @@ internal static unsafe partial class GlxSubBufferCopy
     private static delegate* unmanaged<nint, nint, int, int, int, int, void> _copy;
     private static bool? _available;
 
-    [LibraryImport("libGL.so.1", EntryPoint = "glXGetCurrentDisplay")]
+    [LibraryImport(GlxLibrary.Name, EntryPoint = "glXGetCurrentDisplay")]
     private static partial nint CurrentDisplay();
 
-    [LibraryImport("libGL.so.1", EntryPoint = "glXGetCurrentDrawable")]
+    [LibraryImport(GlxLibrary.Name, EntryPoint = "glXGetCurrentDrawable")]
     private static partial nint CurrentDrawable();
 
-    [LibraryImport("libGL.so.1", EntryPoint = "glXQueryExtensionsString")]
+    [LibraryImport(GlxLibrary.Name, EntryPoint = "glXQueryExtensionsString")]
     private static partial nint ExtensionsString(nint display, int screen);
 
-    [LibraryImport("libGL.so.1", EntryPoint = "glXGetProcAddressARB", StringMarshalling = StringMarshalling.Utf8)]
+    [LibraryImport(GlxLibrary.Name, EntryPoint = "glXGetProcAddressARB", StringMarshalling = StringMarshalling.Utf8)]
     private static partial nint ProcAddress(string name);
 
     /// <summary>Whether the current GL context's window can show parts of its back buffer; asked once.</summary>

@@ -14,7 +14,7 @@ public static class TrueTypeCheck
     private const int MaxCompositeDepth = 16;
 
     /// <summary>What is wrong with the font, in words; null when the rasteriser may have it.</summary>
-    public static string? Problem(byte[] data)
+    public static string? Problem(ReadOnlyMemory<byte> data)
     {
         try
         {
@@ -34,8 +34,10 @@ public static class TrueTypeCheck
         public readonly int Length = length;
     }
 
-    private sealed class Reader(byte[] data)
+    private sealed class Reader(ReadOnlyMemory<byte> file)
     {
+        private ReadOnlySpan<byte> data => file.Span;
+
         private int _glyphCount;
         private Table _glyf;
         private int[] _loca = [];
@@ -261,10 +263,10 @@ public static class TrueTypeCheck
             if (!condition) throw new Damage(problem);
         }
 
-        private int U16(int at) => at >= 0 && at + 2 <= data.Length ? BinaryPrimitives.ReadUInt16BigEndian(data.AsSpan(at, 2)) : throw new Damage("it is cut off");
+        private int U16(int at) => at >= 0 && at + 2 <= data.Length ? BinaryPrimitives.ReadUInt16BigEndian(data.Slice(at, 2)) : throw new Damage("it is cut off");
 
         private int S16(int at) => (short)U16(at);
 
-        private uint U32(int at) => at >= 0 && at + 4 <= data.Length ? BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(at, 4)) : throw new Damage("it is cut off");
+        private uint U32(int at) => at >= 0 && at + 4 <= data.Length ? BinaryPrimitives.ReadUInt32BigEndian(data.Slice(at, 4)) : throw new Damage("it is cut off");
     }
 }

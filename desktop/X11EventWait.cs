@@ -32,7 +32,7 @@ internal static unsafe partial class X11EventWait
         public nint Nanoseconds;
     }
 
-    [LibraryImport("libGL.so.1", EntryPoint = "glXGetCurrentDisplay")]
+    [LibraryImport(GlxLibrary.Name, EntryPoint = "glXGetCurrentDisplay")]
     private static partial nint CurrentDisplay();
 
     [LibraryImport("libX11.so.6", EntryPoint = "XConnectionNumber")]

@@ -63,7 +63,11 @@ public sealed class DesktopNotifier : IDisposable
     /// <summary>The address of the session bus; null when this desktop session has none.</summary>
     public static string? SessionBusAddress()
     {
-        string? address = DBusAddress.Session;
+        // NOTE: asked first without the bus library, which a desktop with no session bus then never loads (some 1 MiB).
+        if (string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable("DBUS_SESSION_BUS_ADDRESS"))
+            && !File.Exists(Path.Combine(Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR") ?? "/nonexistent", "bus")))
+            return null;
+        string? address = LibrarySessionAddress();
         if (string.IsNullOrWhiteSpace(address)) return null;
         // A bus socket named by a path that is not there is no bus.
         const string pathKey = "unix:path=";
@@ -74,6 +78,9 @@ public sealed class DesktopNotifier : IDisposable
         }
         return address;
     }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static string? LibrarySessionAddress() => DBusAddress.Session;
 
     /// <summary>True once the bus is reached and the service's capabilities are known.</summary>
     public bool Connected => _connected.IsCompletedSuccessfully;

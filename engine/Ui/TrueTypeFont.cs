@@ -10,14 +10,14 @@ namespace Engine.Ui;
 /// </summary>
 public sealed class TrueTypeFont
 {
-    private readonly byte[] _data;
+    private readonly ReadOnlyMemory<byte> _data;
     private readonly int _map;
     private readonly int _mapFormat;
     private readonly int _hmtx;
     private readonly int _metricsCount;
     private readonly int _glyphCount;
 
-    private TrueTypeFont(byte[] data, int map, int mapFormat, int hmtx, int metricsCount, int glyphCount, int ascender, int descender)
+    private TrueTypeFont(ReadOnlyMemory<byte> data, int map, int mapFormat, int hmtx, int metricsCount, int glyphCount, int ascender, int descender)
     {
         _data = data;
         _map = map;
@@ -32,10 +32,14 @@ public sealed class TrueTypeFont
     public int Height { get; }
 
     /// <summary>Reads a font file; null when it is no TrueType font or its tables are damaged.</summary>
-    public static TrueTypeFont? Read(byte[] data)
+    public static TrueTypeFont? Read(byte[] data) => Read(data.AsMemory());
+
+    /// <summary>Reads a font file held in memory (kept, not copied); null when it is no TrueType font or its tables are damaged.</summary>
+    public static TrueTypeFont? Read(ReadOnlyMemory<byte> file)
     {
         try
         {
+            var data = file.Span;
             int cmap = FindTable(data, "cmap"), hhea = FindTable(data, "hhea"), hmtx = FindTable(data, "hmtx"), maxp = FindTable(data, "maxp");
             if (cmap < 0 || hhea < 0 || hmtx < 0 || maxp < 0) return null;
             int ascender = S16(data, hhea + 4), descender = S16(data, hhea + 6), metrics = U16(data, hhea + 34), glyphs = U16(data, maxp + 4);
@@ -48,7 +52,7 @@ public sealed class TrueTypeFont
                 if (platform == 0 || (platform == 3 && encoding is 1 or 10)) chosen = cmap + (int)U32(data, record + 4);
             }
             int format = chosen < 0 ? 0 : U16(data, chosen);
-            return new TrueTypeFont(data, chosen, format, hmtx, metrics, glyphs, ascender, descender);
+            return new TrueTypeFont(file, chosen, format, hmtx, metrics, glyphs, ascender, descender);
         }
         catch (Exception e) when (e is IndexOutOfRangeException or ArgumentOutOfRangeException)
         {
@@ -99,7 +103,7 @@ public sealed class TrueTypeFont
     {
         if (glyph < 0 || glyph >= _glyphCount) glyph = 0;
         int i = Math.Min(glyph, _metricsCount - 1);
-        return U16(_data, _hmtx + 4 * i);
+        return U16(_data.Span, _hmtx + 4 * i);
     }
 
     /// <summary>Advance of a codepoint in whole pixels at a pixel size, truncated as the rasteriser does.</summary>
@@ -108,38 +112,38 @@ public sealed class TrueTypeFont
     private int GlyphInFormat4(int c)
     {
         if (c > 0xFFFF) return 0;
-        int segments = U16(_data, _map + 6) / 2;
+        int segments = U16(_data.Span, _map + 6) / 2;
         int ends = _map + 14, starts = ends + 2 * segments + 2, deltas = starts + 2 * segments, offsets = deltas + 2 * segments;
         int lo = 0, hi = segments - 1;
         while (lo < hi)
         {
             int mid = (lo + hi) / 2;
-            if (U16(_data, ends + 2 * mid) < c) lo = mid + 1;
+            if (U16(_data.Span, ends + 2 * mid) < c) lo = mid + 1;
             else hi = mid;
         }
-        if (segments == 0 || U16(_data, ends + 2 * lo) < c || U16(_data, starts + 2 * lo) > c) return 0;
-        int rangeOffset = U16(_data, offsets + 2 * lo);
-        if (rangeOffset == 0) return (c + U16(_data, deltas + 2 * lo)) & 0xFFFF;
-        int glyph = U16(_data, offsets + 2 * lo + rangeOffset + 2 * (c - U16(_data, starts + 2 * lo)));
-        return glyph == 0 ? 0 : (glyph + U16(_data, deltas + 2 * lo)) & 0xFFFF;
+        if (segments == 0 || U16(_data.Span, ends + 2 * lo) < c || U16(_data.Span, starts + 2 * lo) > c) return 0;
+        int rangeOffset = U16(_data.Span, offsets + 2 * lo);
+        if (rangeOffset == 0) return (c + U16(_data.Span, deltas + 2 * lo)) & 0xFFFF;
+        int glyph = U16(_data.Span, offsets + 2 * lo + rangeOffset + 2 * (c - U16(_data.Span, starts + 2 * lo)));
+        return glyph == 0 ? 0 : (glyph + U16(_data.Span, deltas + 2 * lo)) & 0xFFFF;
     }
 
     private int GlyphInFormat12(int c)
     {
-        long groups = U32(_data, _map + 12);
+        long groups = U32(_data.Span, _map + 12);
         long lo = 0, hi = groups - 1;
         while (lo <= hi)
         {
             long mid = (lo + hi) / 2;
             int group = _map + 16 + (int)mid * 12;
-            if (c < U32(_data, group)) hi = mid - 1;
-            else if (c > U32(_data, group + 4)) lo = mid + 1;
-            else return (int)(U32(_data, group + 8) + (uint)(c - U32(_data, group)));
+            if (c < U32(_data.Span, group)) hi = mid - 1;
+            else if (c > U32(_data.Span, group + 4)) lo = mid + 1;
+            else return (int)(U32(_data.Span, group + 8) + (uint)(c - U32(_data.Span, group)));
         }
         return 0;
     }
 
-    private static int FindTable(byte[] data, string tag)
+    private static int FindTable(ReadOnlySpan<byte> data, string tag)
     {
         int tables = U16(data, 4);
         for (int i = 0; i < tables; i++)
@@ -151,11 +155,11 @@ public sealed class TrueTypeFont
         return -1;
     }
 
-    private static int U16(byte[] data, int at) => BinaryPrimitives.ReadUInt16BigEndian(data.AsSpan(at, 2));
+    private static int U16(ReadOnlySpan<byte> data, int at) => BinaryPrimitives.ReadUInt16BigEndian(data.Slice(at, 2));
 
-    private static int S16(byte[] data, int at) => BinaryPrimitives.ReadInt16BigEndian(data.AsSpan(at, 2));
+    private static int S16(ReadOnlySpan<byte> data, int at) => BinaryPrimitives.ReadInt16BigEndian(data.Slice(at, 2));
 
-    private static uint U32(byte[] data, int at) => BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(at, 4));
+    private static uint U32(ReadOnlySpan<byte> data, int at) => BinaryPrimitives.ReadUInt32BigEndian(data.Slice(at, 4));
 }
 
 /// <summary>
