@@ -35,11 +35,12 @@ public sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
     private readonly Dictionary<int, Face> _faces = [];
     private readonly List<Page> _pages = [];
     private readonly List<int> _wanted = [];
-    private readonly byte[]? _regular;
-    private readonly byte[]? _bold;
+    // NOTE: the files are mapped, not read: only the parts the glyphs in use come from are resident.
+    private MappedFile? _regular;
+    private MappedFile? _bold;
     /// <summary>Which characters each file has; null where the file's tables cannot be read (then every one counts).</summary>
-    private readonly TrueTypeFont? _regularCoverage;
-    private readonly TrueTypeFont? _boldCoverage;
+    private TrueTypeFont? _regularCoverage;
+    private TrueTypeFont? _boldCoverage;
     /// <summary>Ids of the textures of pages that grew, kept until the next frame starts: this frame's drawings may still sample them.</summary>
     // NOTE: ids as int: a list of them comes compiled with .NET, one of Raylib's texture struct is compiled in the first frame.
     private readonly List<int> _replaced = [];
@@ -53,8 +54,8 @@ public sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
         _regular = Read(Path.Combine(folder, FontMetricsMeasurer.BundledRegular));
         // Without a usable regular face all text takes Raylib's font, so that both weights are measured and spaced alike.
         _bold = _regular is null ? null : Read(Path.Combine(folder, FontMetricsMeasurer.BundledBold)) ?? _regular;
-        if (_regular is not null) _regularCoverage = TrueTypeFont.Read(_regular);
-        if (_bold is not null) _boldCoverage = ReferenceEquals(_bold, _regular) ? _regularCoverage : TrueTypeFont.Read(_bold);
+        if (_regular is not null) _regularCoverage = TrueTypeFont.Read(_regular.Memory);
+        if (_bold is not null) _boldCoverage = ReferenceEquals(_bold, _regular) ? _regularCoverage : TrueTypeFont.Read(_bold.Memory);
     }
 
     /// <summary>Whether the bundled font was found (false: Raylib's own font is used).</summary>
@@ -135,14 +136,29 @@ public sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
         }
     }
 
-    /// <summary>The font file's bytes; null when it is missing or damaged (said once, and text then uses Raylib's own font).</summary>
-    private byte[]? Read(string path)
+    /// <summary>The font file, mapped; null when it is missing, unreadable or damaged (said once, and text then uses Raylib's own font).</summary>
+    private MappedFile? Read(string path)
     {
         if (!File.Exists(path)) return null;
-        var data = File.ReadAllBytes(path);
-        if (TrueTypeCheck.Problem(data) is not { } problem) return data;
+        string problem;
+        try
+        {
+            var data = MappedFile.Open(path);
+            if (TrueTypeCheck.Problem(data.Memory) is not { } damage)
+            {
+                // The check read the whole file; from here on only the pages of the glyphs asked for are needed.
+                data.ReleasePages();
+                return data;
+            }
+            ((IDisposable)data).Dispose();
+            problem = $"is damaged ({damage})";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = $"cannot be read ({e.Message})";
+        }
         _warned = true;
-        Log.Warning($"The bundled font {path} is damaged ({problem}); text uses Raylib's own font.");
+        Log.Warning($"The bundled font {path} {problem}; text uses Raylib's own font.");
         return null;
     }
 
@@ -167,7 +183,7 @@ public sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
     /// <summary>The face of that size with the glyphs of the text in it; null without the bundled font.</summary>
     private Face? FaceFor(int size, bool bold, string text)
     {
-        byte[]? data = bold ? _bold : _regular;
+        MappedFile? data = bold ? _bold : _regular;
         if (data is null) return null;
         if (!_faces.TryGetValue(Key(size, bold), out var face))
         {
@@ -200,7 +216,7 @@ public sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
     }
 
     /// <summary>Adds the glyphs in <see cref="_wanted"/> to the face, on its page while there is room, else moves the face to a page that has some.</summary>
-    private void Rasterise(Face face, byte[] data)
+    private void Rasterise(Face face, MappedFile data)
     {
         var codepoints = _wanted.ToArray();
         var glyphs = LoadGlyphs(data, face.Size, codepoints);
@@ -325,12 +341,11 @@ public sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
     /// <summary>Whether glyphs were added since the last upload.</summary>
     public bool HasPendingUploads => _anyDirty;
 
-    private static GlyphInfo* LoadGlyphs(byte[] data, int size, int[] codepoints)
+    private static GlyphInfo* LoadGlyphs(MappedFile data, int size, int[] codepoints)
     {
-        fixed (byte* file = data)
         fixed (int* cps = codepoints)
         {
-            return Raylib.LoadFontData(file, data.Length, size, cps, codepoints.Length, FontType.Default);
+            return Raylib.LoadFontData(data.Pointer, data.Length, size, cps, codepoints.Length, FontType.Default);
         }
     }
 
@@ -473,6 +488,11 @@ public sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
         }
         _pages.Clear();
         UnloadReplaced();
+        // The coverage reads the mapped files too, so it goes with them.
+        _regularCoverage = _boldCoverage = null;
+        if (_bold is not null && !ReferenceEquals(_bold, _regular)) ((IDisposable)_bold).Dispose();
+        if (_regular is not null) ((IDisposable)_regular).Dispose();
+        _regular = _bold = null;
     }
 
     private void UnloadReplaced()

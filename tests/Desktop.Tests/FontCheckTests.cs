@@ -157,10 +157,9 @@ public sealed class FontFallbackTests : IDisposable
         }
     }
 
-    [DisplayFact]
-    public void RandomBundledFont_FallsBackToRaylibsFontWithAClearMessage()
+    /// <summary>The program's own files in the test's folder, with <paramref name="regular"/> as its regular font; the font's path.</summary>
+    private string CopyProgramWithRegularFont(byte[] regular)
     {
-        // The program's own files, with random bytes for its regular font.
         foreach (var file in Directory.GetFiles(AppContext.BaseDirectory, "*", SearchOption.AllDirectories))
         {
             string copy = Path.Combine(_copy, Path.GetRelativePath(AppContext.BaseDirectory, file));
@@ -168,9 +167,16 @@ public sealed class FontFallbackTests : IDisposable
             File.Copy(file, copy);
         }
         string font = Path.Combine(_copy, "Fonts", "DejaVuSans.ttf");
+        File.WriteAllBytes(font, regular);
+        return font;
+    }
+
+    [DisplayFact]
+    public void RandomBundledFont_FallsBackToRaylibsFontWithAClearMessage()
+    {
         var noise = new byte[300_000];
         new Random(15).NextBytes(noise);
-        File.WriteAllBytes(font, noise);
+        string font = CopyProgramWithRegularFont(noise);
         using var program = new ProgramRun { ProgramFolder = _copy };
         string shot = Path.Combine(program.DataHome, "menu.png");
 
@@ -179,6 +185,21 @@ public sealed class FontFallbackTests : IDisposable
         Assert.True(code == 0, $"exit code {code}\n{stdout}\n{stderr}");
         Assert.Contains($"warning: The bundled font {font} is damaged (it is not a TrueType font); text uses Raylib's own font.", stderr);
         Assert.DoesNotContain("The bundled font is missing", stderr);
+        Assert.True(new FileInfo(shot).Length > 5000, "the screenshot looks blank");
+    }
+
+    [DisplayFact]
+    public void EmptyBundledFont_FallsBackToRaylibsFontWithAClearMessage()
+    {
+        string font = CopyProgramWithRegularFont([]);
+        using var program = new ProgramRun { ProgramFolder = _copy };
+        string shot = Path.Combine(program.DataHome, "menu.png");
+
+        var (code, stdout, stderr) = program.Run("--scene", "menu", "--frames", "20", "--fixed-dt", "0.016", "--screenshot", shot);
+
+        Assert.True(code == 0, $"exit code {code}\n{stdout}\n{stderr}");
+        Assert.Contains($"warning: The bundled font {font} cannot be read (", stderr);
+        Assert.Contains("; text uses Raylib's own font.", stderr);
         Assert.True(new FileInfo(shot).Length > 5000, "the screenshot looks blank");
     }
 }
