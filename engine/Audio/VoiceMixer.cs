@@ -189,29 +189,29 @@ public sealed class VoiceMixer
 
         public Mixed MixInto(Span<float> stereo, int outputRate)
         {
-            ReadOnlySpan<float> data;
-            int frames, channels;
-            bool complete;
             if (Clip is not null)
             {
-                data = Clip.Data;
-                frames = Clip.Samples;
-                channels = Clip.Channels;
-                complete = true;
+                return Clip.Storage switch
+                {
+                    short[] pcm => Mix<short, Pcm16Samples>(pcm, Clip.Samples, Clip.Channels, complete: true, stereo, outputRate),
+                    var floats => Mix<float, FloatSamples>((float[])floats, Clip.Samples, Clip.Channels, complete: true, stereo, outputRate),
+                };
             }
-            else
-            {
-                var snapshot = Growing!.Snapshot();
-                data = snapshot.Data;
-                frames = snapshot.Frames;
-                channels = Growing.Channels;
-                complete = snapshot.Complete;
-            }
+            var snapshot = Growing!.Snapshot();
+            return Mix<float, FloatSamples>(snapshot.Data, snapshot.Frames, Growing.Channels, snapshot.Complete, stereo, outputRate);
+        }
+
+        /// <summary>The mixing loop, compiled once for each kind of sample, so reading a sample is no call.</summary>
+        private Mixed Mix<T, TSample>(ReadOnlySpan<T> data, int frames, int channels, bool complete, Span<float> stereo, int outputRate)
+            where T : unmanaged
+            where TSample : struct, ISampleType<T>
+        {
             if (frames == 0) return complete ? Mixed.Ended : Mixed.Waiting;
 
             double step = (double)Frequency / outputRate * Pitch;
             int right = channels > 1 ? 1 : 0;
-            float gain = Volume;
+            // The raw values are interpolated and scaled once, by the volume times what one step of them stands for.
+            float gain = Volume * TSample.Unit;
             double position = Position;
             bool gave = false;
             for (int o = 0; o < stereo.Length; o += 2)
@@ -239,8 +239,10 @@ public sealed class VoiceMixer
                 }
                 float t = (float)(position - at);
                 int a = at * channels, b = next * channels;
-                stereo[o] += gain * (data[a] + (data[b] - data[a]) * t);
-                stereo[o + 1] += gain * (data[a + right] + (data[b + right] - data[a + right]) * t);
+                float left0 = TSample.Raw(data[a]), left1 = TSample.Raw(data[b]);
+                float right0 = TSample.Raw(data[a + right]), right1 = TSample.Raw(data[b + right]);
+                stereo[o] += gain * (left0 + (left1 - left0) * t);
+                stereo[o + 1] += gain * (right0 + (right1 - right0) * t);
                 position += step;
                 gave = true;
             }

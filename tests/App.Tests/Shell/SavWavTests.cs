@@ -127,7 +127,7 @@ public sealed class SavWavTests : IDisposable
         Assert.Equal("TempClip", clip.Name);
         Assert.Equal(1, clip.Channels);
         Assert.Equal(8000, clip.Frequency);
-        Assert.Equal(expected, clip.Data.ToArray());
+        Assert.Equal(expected, clip.ToFloats());
     }
 
     [Theory]
@@ -146,6 +146,6 @@ public sealed class SavWavTests : IDisposable
         var clip = SavWav.TrimSilence(Clip(4, 2, 100, i => i switch { 3 => 0.5f, 4 => 0.2f, _ => 0f }), 0.05f)!;
         Assert.Equal(2, clip.Samples);
         Assert.Equal(2, clip.Channels);
-        Assert.Equal(new[] { 0f, 0.5f, 0.2f, 0f }, clip.Data.ToArray());
+        Assert.Equal(new[] { 0f, 0.5f, 0.2f, 0f }, clip.ToFloats());
     }
 }

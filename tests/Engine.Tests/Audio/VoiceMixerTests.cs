@@ -199,7 +199,7 @@ public sealed class VoiceMixerTests
         for (int i = 0; i < values.Length; i += 1000) clip.Append(values.AsSpan(i, 1000));
 
         Assert.Equal(5000, clip.Frames);
-        Assert.Equal(values, clip.ToClip()!.Data.ToArray());
+        Assert.Equal(values, clip.ToClip()!.ToFloats());
         Assert.Throws<ArgumentException>(() => clip.Append([1f]));
     }
 
