@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
 namespace Engine.Audio;
 
 /// <summary>
@@ -207,6 +210,7 @@ public sealed class VoiceMixer
             where TSample : struct, ISampleType<T>
         {
             if (frames == 0) return complete ? Mixed.Ended : Mixed.Waiting;
+            if (data.Length < frames * channels) throw new InvalidOperationException($"A voice's samples hold fewer than its {frames} frames.");
 
             double step = (double)Frequency / outputRate * Pitch;
             int right = channels > 1 ? 1 : 0;
@@ -214,6 +218,7 @@ public sealed class VoiceMixer
             float gain = Volume * TSample.Unit;
             double position = Position;
             bool gave = false;
+            ref T samples = ref MemoryMarshal.GetReference(data);
             for (int o = 0; o < stereo.Length; o += 2)
             {
                 int at = (int)position;
@@ -238,11 +243,23 @@ public sealed class VoiceMixer
                     next = Loop ? 0 : at;
                 }
                 float t = (float)(position - at);
-                int a = at * channels, b = next * channels;
-                float left0 = TSample.Raw(data[a]), left1 = TSample.Raw(data[b]);
-                float right0 = TSample.Raw(data[a + right]), right1 = TSample.Raw(data[b + right]);
-                stereo[o] += gain * (left0 + (left1 - left0) * t);
-                stereo[o + 1] += gain * (right0 + (right1 - right0) * t);
+                // NOTE: at and next lie inside the clip's frames (checked above), so the reads skip the range checks.
+                ref T a = ref Unsafe.Add(ref samples, at * channels);
+                ref T b = ref Unsafe.Add(ref samples, next * channels);
+                float left0 = TSample.Raw(a);
+                float left = gain * (left0 + (TSample.Raw(b) - left0) * t);
+                ref float output = ref stereo[o];
+                output += left;
+                if (right == 0)
+                {
+                    // Mono is heard on both sides: read and interpolated once.
+                    Unsafe.Add(ref output, 1) += left;
+                }
+                else
+                {
+                    float right0 = TSample.Raw(Unsafe.Add(ref a, 1));
+                    Unsafe.Add(ref output, 1) += gain * (right0 + (TSample.Raw(Unsafe.Add(ref b, 1)) - right0) * t);
+                }
                 position += step;
                 gave = true;
             }
