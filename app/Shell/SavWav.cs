@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Runtime.InteropServices;
 using Engine;
 using Engine.Audio;
@@ -8,9 +7,6 @@ public static class SavWav
 {
     /// <summary>Size in bytes of the WAVE header written before the samples.</summary>
     public const int HEADER_SIZE = 44;
-
-    // Samples are converted and written in slices, so a long clip never needs a second full-size buffer.
-    private const int SliceSamples = 1 << 19;
 
     /// <summary>
     /// Writes <paramref name="clip"/> to the app's data folder; ".wav" is appended unless the name ends in it. A
@@ -30,7 +26,7 @@ public static class SavWav
         {
             using (var fileStream = CreateEmpty(temp))
             {
-                ConvertAndWrite(fileStream, clip);
+                WavCodec.WriteSamples(fileStream, clip);
                 WriteHeader(fileStream, clip);
             }
             File.Move(temp, filepath, overwrite: true);
@@ -113,25 +109,6 @@ public static class SavWav
         empty.Clear();
         fileStream.Write(empty);
         return fileStream;
-    }
-
-    private static void ConvertAndWrite(FileStream fileStream, AudioClip clip)
-    {
-        var samples = clip.Data;
-        byte[] buffer = ArrayPool<byte>.Shared.Rent(Math.Min(samples.Length, SliceSamples) * 2);
-        try
-        {
-            for (int offset = 0; offset < samples.Length; offset += SliceSamples)
-            {
-                int count = Math.Min(SliceSamples, samples.Length - offset);
-                WavCodec.ToPcm16(samples.Slice(offset, count), buffer);
-                fileStream.Write(buffer, 0, count * 2);
-            }
-        }
-        finally
-        {
-            ArrayPool<byte>.Shared.Return(buffer);
-        }
     }
 
     private static void WriteHeader(FileStream fileStream, AudioClip clip)

@@ -27,30 +27,17 @@ public static class Mp3Codec
     {
         ArgumentNullException.ThrowIfNull(data);
         if (!IsMp3(data)) throw new AudioFormatException($"'{name}' is not an MP3 file: it starts with neither an ID3 tag nor an MPEG audio frame.");
-        float[] samples;
-        int channels, rate, count;
         try
         {
             using var reader = new MpegFile(new MemoryStream(data, writable: false));
-            channels = reader.Channels;
-            rate = reader.SampleRate;
+            int channels = reader.Channels, rate = reader.SampleRate;
             if (channels <= 0 || rate <= 0)
                 throw new AudioFormatException($"'{name}': the MP3 stream claims {channels} channels at {rate} Hz.");
             // The length comes from the frames found so far and can be wrong in damaged files, so the buffer grows.
             long hint = reader.Length;
-            samples = new float[hint > 0 && hint <= 1 << 22 ? hint : 1 << 16];
-            count = 0;
-            while (true)
-            {
-                if (count == samples.Length)
-                {
-                    if (samples.Length >= Array.MaxLength) throw new AudioFormatException($"'{name}': the MP3 stream is too long for one clip.");
-                    Array.Resize(ref samples, (int)Math.Min((long)samples.Length * 2, Array.MaxLength));
-                }
-                int read = reader.ReadSamples(samples, count, samples.Length - count);
-                if (read <= 0) break;
-                count += read;
-            }
+            var collector = new Pcm16Collector(name, "MP3", channels, hint > 0 && hint <= 1 << 22 ? (int)hint : 1 << 16);
+            collector.ReadAll(reader.ReadSamples);
+            return collector.ToClip(rate);
         }
         catch (AudioFormatException)
         {
@@ -60,11 +47,5 @@ public static class Mp3Codec
         {
             throw new AudioFormatException($"'{name}' could not be decoded as MP3: {e.Message}", e);
         }
-
-        int frames = count / channels;
-        if (frames == 0) throw new AudioFormatException($"'{name}': the MP3 stream holds no samples.");
-        var clip = AudioClip.Create(name, frames, channels, rate, is3D: false, stream: false);
-        samples.AsSpan(0, frames * channels).CopyTo(clip.DataForWrite);
-        return clip;
     }
 }

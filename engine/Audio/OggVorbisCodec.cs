@@ -13,13 +13,10 @@ public static class OggVorbisCodec
     {
         ArgumentNullException.ThrowIfNull(data);
         if (!IsOgg(data)) throw new AudioFormatException($"'{name}' is not an Ogg file: it does not start with \"OggS\".");
-        AudioClip? clip = null;
-        int channels, rate, count;
         try
         {
             using var reader = new VorbisReader(new MemoryStream(data, writable: false), closeOnDispose: true);
-            channels = reader.Channels;
-            rate = reader.SampleRate;
+            int channels = reader.Channels, rate = reader.SampleRate;
             if (channels <= 0 || rate <= 0)
                 throw new AudioFormatException($"'{name}': the Ogg Vorbis stream claims {channels} channels at {rate} Hz.");
             long hint = reader.TotalSamples;
@@ -27,30 +24,14 @@ public static class OggVorbisCodec
             // only (missing or wrong in damaged files), so a buffer that grows takes what does not fit.
             if (hint > 0 && hint * channels <= 1 << 24)
             {
-                clip = AudioClip.Create(name, (int)hint, channels, rate, is3D: false, stream: false);
-                count = ReadInto(reader, clip.DataForWrite, name);
-                if (count == hint * channels && reader.ReadSamples(new float[channels], 0, channels) <= 0) return clip;
+                var clip = AudioClip.CreatePcm16(name, (int)hint, channels, rate);
+                if (Pcm16Collector.FillExactly(reader.ReadSamples, clip.Pcm16ForWrite, channels)) return clip;
                 // The stream does not end where its header says: decode it again, the slow way.
                 reader.SeekTo(0);
             }
-            var samples = new float[1 << 16];
-            count = 0;
-            while (true)
-            {
-                if (count == samples.Length)
-                {
-                    if (samples.Length >= Array.MaxLength) throw new AudioFormatException($"'{name}': the Ogg Vorbis stream is too long for one clip.");
-                    Array.Resize(ref samples, (int)Math.Min((long)samples.Length * 2, Array.MaxLength));
-                }
-                int read = reader.ReadSamples(samples, count, samples.Length - count);
-                if (read <= 0) break;
-                count += read;
-            }
-            int frames = count / channels;
-            if (frames == 0) throw new AudioFormatException($"'{name}': the Ogg Vorbis stream holds no samples.");
-            clip = AudioClip.Create(name, frames, channels, rate, is3D: false, stream: false);
-            samples.AsSpan(0, frames * channels).CopyTo(clip.DataForWrite);
-            return clip;
+            var collector = new Pcm16Collector(name, "Ogg Vorbis", channels);
+            collector.ReadAll(reader.ReadSamples);
+            return collector.ToClip(rate);
         }
         catch (AudioFormatException)
         {
@@ -60,18 +41,5 @@ public static class OggVorbisCodec
         {
             throw new AudioFormatException($"'{name}' could not be decoded as Ogg Vorbis: {e.Message}", e);
         }
-    }
-
-    /// <summary>Decodes until the span is full or the stream ends; returns the values read.</summary>
-    private static int ReadInto(VorbisReader reader, Span<float> target, string name)
-    {
-        int count = 0;
-        while (count < target.Length)
-        {
-            int read = reader.ReadSamples(target[count..]);
-            if (read <= 0) break;
-            count += read;
-        }
-        return count;
     }
 }

@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
 namespace Engine.Audio;
 
 /// <summary>
@@ -189,31 +192,33 @@ public sealed class VoiceMixer
 
         public Mixed MixInto(Span<float> stereo, int outputRate)
         {
-            ReadOnlySpan<float> data;
-            int frames, channels;
-            bool complete;
             if (Clip is not null)
             {
-                data = Clip.Data;
-                frames = Clip.Samples;
-                channels = Clip.Channels;
-                complete = true;
+                return Clip.Storage switch
+                {
+                    short[] pcm => Mix<short, Pcm16Samples>(pcm, Clip.Samples, Clip.Channels, complete: true, stereo, outputRate),
+                    var floats => Mix<float, FloatSamples>((float[])floats, Clip.Samples, Clip.Channels, complete: true, stereo, outputRate),
+                };
             }
-            else
-            {
-                var snapshot = Growing!.Snapshot();
-                data = snapshot.Data;
-                frames = snapshot.Frames;
-                channels = Growing.Channels;
-                complete = snapshot.Complete;
-            }
+            var snapshot = Growing!.Snapshot();
+            return Mix<float, FloatSamples>(snapshot.Data, snapshot.Frames, Growing.Channels, snapshot.Complete, stereo, outputRate);
+        }
+
+        /// <summary>The mixing loop, compiled once for each kind of sample, so reading a sample is no call.</summary>
+        private Mixed Mix<T, TSample>(ReadOnlySpan<T> data, int frames, int channels, bool complete, Span<float> stereo, int outputRate)
+            where T : unmanaged
+            where TSample : struct, ISampleType<T>
+        {
             if (frames == 0) return complete ? Mixed.Ended : Mixed.Waiting;
+            if (data.Length < frames * channels) throw new InvalidOperationException($"A voice's samples hold fewer than its {frames} frames.");
 
             double step = (double)Frequency / outputRate * Pitch;
             int right = channels > 1 ? 1 : 0;
-            float gain = Volume;
+            // The raw values are interpolated and scaled once, by the volume times what one step of them stands for.
+            float gain = Volume * TSample.Unit;
             double position = Position;
             bool gave = false;
+            ref T samples = ref MemoryMarshal.GetReference(data);
             for (int o = 0; o < stereo.Length; o += 2)
             {
                 int at = (int)position;
@@ -238,9 +243,23 @@ public sealed class VoiceMixer
                     next = Loop ? 0 : at;
                 }
                 float t = (float)(position - at);
-                int a = at * channels, b = next * channels;
-                stereo[o] += gain * (data[a] + (data[b] - data[a]) * t);
-                stereo[o + 1] += gain * (data[a + right] + (data[b + right] - data[a + right]) * t);
+                // NOTE: at and next lie inside the clip's frames (checked above), so the reads skip the range checks.
+                ref T a = ref Unsafe.Add(ref samples, at * channels);
+                ref T b = ref Unsafe.Add(ref samples, next * channels);
+                float left0 = TSample.Raw(a);
+                float left = gain * (left0 + (TSample.Raw(b) - left0) * t);
+                ref float output = ref stereo[o];
+                output += left;
+                if (right == 0)
+                {
+                    // Mono is heard on both sides: read and interpolated once.
+                    Unsafe.Add(ref output, 1) += left;
+                }
+                else
+                {
+                    float right0 = TSample.Raw(Unsafe.Add(ref a, 1));
+                    Unsafe.Add(ref output, 1) += gain * (right0 + (TSample.Raw(Unsafe.Add(ref b, 1)) - right0) * t);
+                }
                 position += step;
                 gave = true;
             }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Buffers.Binary;
 using System.Numerics;
 using System.Runtime.InteropServices;
@@ -7,7 +8,8 @@ namespace Engine.Audio;
 
 /// <summary>
 /// Reads RIFF WAVE files (integer PCM of 8, 16, 24 or 32 bits, IEEE float of 32 or 64 bits, plain or in the
-/// extensible layout) into clips, and writes clips as 16-bit PCM with the classic 44-byte header.
+/// extensible layout) into 16-bit clips, and writes clips as 16-bit PCM with the classic 44-byte header. 16-bit
+/// data is kept bit for bit; deeper integers and floats are rounded to the nearest 16-bit value, clamped.
 /// </summary>
 public static class WavCodec
 {
@@ -67,8 +69,8 @@ public static class WavCodec
         if (frames * f.Channels > Array.MaxLength)
             throw new AudioFormatException($"'{name}': {frames} frames of {f.Channels} channels are too many for one clip.");
 
-        var clip = AudioClip.Create(name, (int)frames, f.Channels, f.SampleRate, is3D: false, stream: false);
-        Decode(data.Slice(dataStart, (int)(frames * f.BlockAlign)), f, clip.DataForWrite);
+        var clip = AudioClip.CreatePcm16(name, (int)frames, f.Channels, f.SampleRate);
+        Decode(data.Slice(dataStart, (int)(frames * f.BlockAlign)), f, clip.Pcm16ForWrite);
         return clip;
     }
 
@@ -88,8 +90,8 @@ public static class WavCodec
     }
 
     /// <summary>
-    /// Writes a clip as a 16-bit PCM WAVE file: each value is clamped to -1..1 and scaled by 32767, truncated
-    /// toward zero (1 gives 32767, 0.5 gives 16383).
+    /// Writes a clip as a 16-bit PCM WAVE file: a 16-bit clip's samples as they are; a float clip's values clamped
+    /// to -1..1 and scaled by 32767, truncated toward zero (1 gives 32767, 0.5 gives 16383).
     /// </summary>
     public static void Write(Stream stream, AudioClip clip)
     {
@@ -102,15 +104,45 @@ public static class WavCodec
         Span<byte> header = stackalloc byte[HeaderSize];
         WriteHeader(header, clip.Channels, clip.Frequency, dataBytes);
         stream.Write(header);
+        WriteSamples(stream, clip);
+    }
 
-        // Converted in blocks, so a long clip needs no second full-size buffer.
-        var source = clip.Data;
-        var block = new byte[64 * 1024];
-        for (int i = 0; i < source.Length; i += block.Length / 2)
+    // Samples are converted in slices, so a long clip never needs a second full-size buffer.
+    private const int SliceSamples = 1 << 19;
+
+    /// <summary>Writes a clip's samples as little-endian 16-bit PCM, as <see cref="Write(Stream, AudioClip)"/> does after its header.</summary>
+    public static void WriteSamples(Stream stream, AudioClip clip)
+    {
+        ArgumentNullException.ThrowIfNull(stream);
+        ArgumentNullException.ThrowIfNull(clip);
+        if (clip.Storage is short[] pcm && BitConverter.IsLittleEndian)
         {
-            int n = Math.Min(block.Length / 2, source.Length - i);
-            ToPcm16(source.Slice(i, n), block);
-            stream.Write(block, 0, n * 2);
+            stream.Write(MemoryMarshal.AsBytes(pcm.AsSpan()));
+            return;
+        }
+        int length = clip.Samples * clip.Channels;
+        byte[] buffer = ArrayPool<byte>.Shared.Rent(Math.Min(length, SliceSamples) * 2);
+        try
+        {
+            var storage = clip.Storage;
+            for (int offset = 0; offset < length; offset += SliceSamples)
+            {
+                int count = Math.Min(SliceSamples, length - offset);
+                if (storage is short[] pcm16)
+                {
+                    var output = MemoryMarshal.Cast<byte, short>(buffer.AsSpan(0, count * 2));
+                    BinaryPrimitives.ReverseEndianness(pcm16.AsSpan(offset, count), output);
+                }
+                else
+                {
+                    ToPcm16(((float[])storage).AsSpan(offset, count), buffer);
+                }
+                stream.Write(buffer, 0, count * 2);
+            }
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
         }
     }
 
@@ -207,35 +239,46 @@ public static class WavCodec
         return new Format(tag, channels, (int)rate, blockAlign, bits);
     }
 
-    private static void Decode(ReadOnlySpan<byte> bytes, Format f, Span<float> samples)
+    private static void Decode(ReadOnlySpan<byte> bytes, Format f, Span<short> samples)
     {
         switch (f.Tag, f.Bits)
         {
             case (FormatPcm, 8):
-                for (int i = 0; i < samples.Length; i++) samples[i] = (bytes[i] - 128) / 128f;
+                for (int i = 0; i < samples.Length; i++) samples[i] = (short)((bytes[i] - 128) << 8);
                 break;
             case (FormatPcm, 16):
-                for (int i = 0; i < samples.Length; i++) samples[i] = BinaryPrimitives.ReadInt16LittleEndian(bytes[(i * 2)..]) / 32768f;
+                var pcm = MemoryMarshal.Cast<byte, short>(bytes[..(samples.Length * 2)]);
+                if (BitConverter.IsLittleEndian) pcm.CopyTo(samples);
+                else BinaryPrimitives.ReverseEndianness(pcm, samples);
                 break;
             case (FormatPcm, 24):
                 for (int i = 0; i < samples.Length; i++)
                 {
                     int o = i * 3;
                     int v = bytes[o] | (bytes[o + 1] << 8) | ((sbyte)bytes[o + 2] << 16);
-                    samples[i] = v / 8388608f;
+                    samples[i] = Nearest(v, 8);
                 }
                 break;
             case (FormatPcm, 32):
-                for (int i = 0; i < samples.Length; i++) samples[i] = (float)(BinaryPrimitives.ReadInt32LittleEndian(bytes[(i * 4)..]) / 2147483648.0);
+                for (int i = 0; i < samples.Length; i++) samples[i] = Nearest(BinaryPrimitives.ReadInt32LittleEndian(bytes[(i * 4)..]), 16);
                 break;
             case (FormatFloat, 32):
-                for (int i = 0; i < samples.Length; i++) samples[i] = BinaryPrimitives.ReadSingleLittleEndian(bytes[(i * 4)..]);
+                if (BitConverter.IsLittleEndian)
+                {
+                    Pcm16.FromFloats(MemoryMarshal.Cast<byte, float>(bytes[..(samples.Length * 4)]), samples);
+                    break;
+                }
+                for (int i = 0; i < samples.Length; i++) samples[i] = Pcm16.FromFloat(BinaryPrimitives.ReadSingleLittleEndian(bytes[(i * 4)..]));
                 break;
             case (FormatFloat, 64):
-                for (int i = 0; i < samples.Length; i++) samples[i] = (float)BinaryPrimitives.ReadDoubleLittleEndian(bytes[(i * 8)..]);
+                for (int i = 0; i < samples.Length; i++) samples[i] = Pcm16.FromFloat((float)BinaryPrimitives.ReadDoubleLittleEndian(bytes[(i * 8)..]));
                 break;
         }
     }
+
+    /// <summary>The nearest 16-bit value of a deeper integer sample (halves round up), clamped at the top.</summary>
+    private static short Nearest(int value, int extraBits) =>
+        (short)Math.Min(((long)value + (1L << (extraBits - 1))) >> extraBits, short.MaxValue);
 
     private static string Ascii(ReadOnlySpan<byte> bytes)
     {

@@ -77,7 +77,8 @@ public sealed class AudioRecorderClassTests : IDisposable
         Assert.Equal(WavCodec.HeaderSize + tone.Length * 2, file.Length);
         var clip = WavCodec.Read(Recording);
         Assert.Equal((1, Rate, tone.Length), (clip.Channels, clip.Frequency, clip.Samples));
-        for (int i = 0; i < tone.Length; i += 97) Assert.Equal(WavCodec.ToPcm16(tone[i]) / 32768f, clip.Data[i]);
+        var samples = clip.ToFloats();
+        for (int i = 0; i < tone.Length; i += 97) Assert.Equal(WavCodec.ToPcm16(tone[i]) / 32768f, samples[i]);
         // Written through a temporary file and a rename: nothing else is left beside it.
         Assert.Equal(["testAudioRecord.wav"], Directory.GetFiles(Folder, "*testAudioRecord*").Select(Path.GetFileName));
         Assert.Contains($"[DesktopDevice] Recorded 1.0 s into {Recording}", _device.Engine.Infos);

@@ -253,7 +253,7 @@ public sealed class TextToSpeechClassTests : IDisposable
     /// <summary>Seconds from the first to the last sample that is not silence (espeak-ng's program adds a pause at the end).</summary>
     private static float SoundingLength(AudioClip clip)
     {
-        var data = clip.Data;
+        var data = clip.ToFloats();
         int first = 0, last = data.Length - 1;
         while (first < last && Math.Abs(data[first]) < 0.01f) first++;
         while (last > first && Math.Abs(data[last]) < 0.01f) last--;
@@ -278,7 +278,7 @@ public sealed class TextToSpeechClassTests : IDisposable
     /// <summary>The median fundamental frequency of the voiced 40 ms windows, by normalised autocorrelation.</summary>
     private static double MedianPitch(AudioClip clip)
     {
-        var samples = clip.Data;
+        var samples = clip.ToFloats().AsSpan();
         int rate = clip.Frequency, window = rate / 25, hop = rate / 100;
         int minLag = rate / 400, maxLag = rate / 60;
         var pitches = new List<double>();

@@ -116,6 +116,19 @@ public sealed class SavWavTests : IDisposable
         Assert.Single(Directory.GetFiles(_engine.DataFolder));
     }
 
+    [Fact]
+    public void Save_AClipDecodedFromA16BitFile_WritesTheSameFileBack()
+    {
+        var pcm = Enumerable.Range(0, 2001).Select(i => (short)(i * 97 % 65536 - 32768)).ToArray();
+        var file = WavCodec.Encode(AudioClip.FromPcm16("x", pcm, 1, 22050));
+        var decoded = WavCodec.Read(file, "decoded");
+        Assert.Equal(SampleFormat.Pcm16, decoded.Format);
+
+        Assert.True(SavWav.Save("again", decoded));
+
+        Assert.Equal(file, File.ReadAllBytes(Path.Combine(_engine.DataFolder, "again.wav")));
+    }
+
     [Theory]
     [InlineData(new[] { 0f, 0.01f, 0.5f, 0.2f, 0.01f, 0f }, 0.05f, new[] { 0.5f, 0.2f })]
     [InlineData(new[] { 0.05f, 0.3f, 0.05f }, 0.05f, new[] { 0.3f })]          // equal to min is silence
@@ -127,7 +140,7 @@ public sealed class SavWavTests : IDisposable
         Assert.Equal("TempClip", clip.Name);
         Assert.Equal(1, clip.Channels);
         Assert.Equal(8000, clip.Frequency);
-        Assert.Equal(expected, clip.Data.ToArray());
+        Assert.Equal(expected, clip.ToFloats());
     }
 
     [Theory]
@@ -146,6 +159,6 @@ public sealed class SavWavTests : IDisposable
         var clip = SavWav.TrimSilence(Clip(4, 2, 100, i => i switch { 3 => 0.5f, 4 => 0.2f, _ => 0f }), 0.05f)!;
         Assert.Equal(2, clip.Samples);
         Assert.Equal(2, clip.Channels);
-        Assert.Equal(new[] { 0f, 0.5f, 0.2f, 0f }, clip.Data.ToArray());
+        Assert.Equal(new[] { 0f, 0.5f, 0.2f, 0f }, clip.ToFloats());
     }
 }

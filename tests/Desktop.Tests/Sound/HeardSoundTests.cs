@@ -35,7 +35,7 @@ public sealed class HeardSoundTests : IDisposable
         }
 
         var heardRms = Rms(heard, 1, 44100);
-        var clipRms = Rms(clip.Data.ToArray(), clip.Channels, clip.Frequency);
+        var clipRms = Rms(clip.ToFloats(), clip.Channels, clip.Frequency);
         double clipSounding = clipRms.Count(r => r > Audible) * Window;
         double heardSounding = heardRms.Count(r => r > Audible) * Window;
         string profile = string.Join(" ", heardRms.Select(r => r.ToString("0.000")));
@@ -68,7 +68,7 @@ public sealed class HeardSoundTests : IDisposable
         }
 
         var heardRms = Rms(heard, 1, 44100);
-        double clipSounding = Rms(clip.Data.ToArray(), clip.Channels, clip.Frequency).Count(r => r > Audible) * Window;
+        double clipSounding = Rms(clip.ToFloats(), clip.Channels, clip.Frequency).Count(r => r > Audible) * Window;
         string profile = string.Join(" ", heardRms.Select(r => r.ToString("0.000")));
         // The longest quiet stretch after the first sound, and what sounds after it.
         int firstSound = heardRms.FindIndex(r => r > Audible);

@@ -60,7 +60,7 @@ public sealed class RecorderOnDesktopTests : IDisposable
         Assert.DoesNotContain("[AudioRecorderPlugin]: warning", log);
         var recorded = WavCodec.Read(Recording);
         Assert.Equal((1, 44100), (recorded.Channels, recorded.Frequency));
-        var take = Sounding(recorded.Data.ToArray(), recorded.Frequency);
+        var take = Sounding(recorded.ToFloats(), recorded.Frequency);
         double recordedHertz = Frequency(take);
         Assert.InRange(recordedHertz, Hertz * 0.97, Hertz * 1.03);
         Assert.InRange(take.Length / 44100.0, ToneSeconds - 0.2, ToneSeconds + 0.2);

@@ -16,7 +16,7 @@ public sealed class AudioClipTests : IDisposable
 
         Assert.Equal(("TempClip", 441, 2, 44100, true, true), (clip.Name, clip.Samples, clip.Channels, clip.Frequency, clip.Is3D, clip.Stream));
         Assert.Equal(0.01f, clip.Length, 1e-6f);
-        Assert.All(clip.Data.ToArray(), v => Assert.Equal(0f, v));
+        Assert.All(clip.ToFloats(), v => Assert.Equal(0f, v));
     }
 
     [Theory]

@@ -45,6 +45,46 @@ public sealed class ClipLoadingTests : IDisposable
         }
     }
 
+    public static TheoryData<string> CompressedFiles => new()
+    {
+        FixtureFiles.PathOf("tiny.ogg"),
+        Corpus.PathOf("seed.mp3"),
+        Corpus.PathOf("mp3-cut-in-half.mp3"),
+    };
+
+    [Theory]
+    [MemberData(nameof(CompressedFiles))]
+    public void CompressedFiles_Keep16BitSamples_EachTheNearestToWhatTheDecoderGives(string path)
+    {
+        var decoded = ReferenceDecode(File.ReadAllBytes(path), path.EndsWith(".ogg", StringComparison.Ordinal));
+
+        foreach (var clip in new[] { AudioClipLoader.Load(path), AudioClipLoader.LoadGuarded(path) })
+        {
+            Assert.Equal(SampleFormat.Pcm16, clip.Format);
+            Assert.Equal(decoded.Length, clip.Samples * clip.Channels);
+            Assert.Equal(decoded.Select(Pcm16.FromFloat), clip.Pcm16Data.ToArray());
+        }
+    }
+
+    /// <summary>Every float the managed decoder gives for the file, read in one go.</summary>
+    private static float[] ReferenceDecode(byte[] data, bool ogg)
+    {
+        var all = new List<float>();
+        var buffer = new float[1 << 16];
+        int n;
+        if (ogg)
+        {
+            using var vorbis = new NVorbis.VorbisReader(new MemoryStream(data), closeOnDispose: true);
+            while ((n = vorbis.ReadSamples(buffer, 0, buffer.Length / vorbis.Channels * vorbis.Channels)) > 0) all.AddRange(buffer.AsSpan(0, n));
+        }
+        else
+        {
+            using var mpeg = new NLayer.MpegFile(new MemoryStream(data));
+            while ((n = mpeg.ReadSamples(buffer, 0, buffer.Length)) > 0) all.AddRange(buffer.AsSpan(0, n));
+        }
+        return [.. all];
+    }
+
     [Theory]
     [InlineData(new byte[] { 0xFF, 0xFB, 0x50, 0xC4 }, true)]
     [InlineData(new byte[] { (byte)'I', (byte)'D', (byte)'3', 3, 0, 0, 0, 0, 0, 0 }, true)]

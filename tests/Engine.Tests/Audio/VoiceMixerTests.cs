@@ -127,6 +127,62 @@ public sealed class VoiceMixerTests
         }
     }
 
+    public static TheoryData<int, float, float, bool> PlayingSettings => new()
+    {
+        // channels, pitch, volume, loop
+        { 1, 1f, 1f, false },
+        { 1, 0.37f, 0.8f, false },
+        { 2, 1.9f, 0.25f, true },
+        { 2, 2.5f, 1f, false },
+        { 1, 3f, 0.5f, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(PlayingSettings))]
+    public void A16BitClip_SoundsExactlyAsAFloatClipOfTheSameValues(int channels, float pitch, float volume, bool loop)
+    {
+        // 300 frames of a rough tone at a clip rate that does not divide the output rate, so every step interpolates.
+        var random = new Random(channels * 1000 + (int)(pitch * 100));
+        var pcm = Enumerable.Range(0, 300 * channels).Select(i => (short)(MathF.Sin(i * 0.21f) * 30000 + random.Next(-2000, 2000))).ToArray();
+        var mixers = new[] { new VoiceMixer(Rate), new VoiceMixer(Rate) };
+        long[] voices =
+        [
+            mixers[0].Play(AudioClip.FromPcm16("pcm", pcm, channels, 733), volume, pitch, loop),
+            mixers[1].Play(AudioClip.FromSamples("floats", pcm.Select(s => s / 32768f).ToArray(), channels, 733), volume, pitch, loop),
+        ];
+
+        // Rendered in uneven blocks, past the clip's end, with a pitch change on the way.
+        foreach (int block in new[] { 1, 7, 64, 200, 333, 2000 })
+        {
+            var heard = mixers.Select(m =>
+            {
+                var stereo = new float[block * 2];
+                return (Stereo: stereo, Sounded: m.Render(stereo));
+            }).ToArray();
+            Assert.Equal(heard[0].Sounded, heard[1].Sounded);
+            Assert.Equal(heard[1].Stereo, heard[0].Stereo);
+            Assert.Equal(mixers[1].GetTime(voices[1]), mixers[0].GetTime(voices[0]));
+            if (block == 64)
+            {
+                for (int i = 0; i < 2; i++) mixers[i].SetPitch(voices[i], pitch * 0.7f);
+            }
+        }
+        Assert.Equal(mixers[1].IsPlaying(voices[1]), mixers[0].IsPlaying(voices[0]));
+        Assert.Equal(loop, mixers[0].IsPlaying(voices[0]));
+    }
+
+    [Fact]
+    public void A16BitClip_IsHeardAtItsValueOver32768_ScaledByTheVolume()
+    {
+        var mixer = new VoiceMixer(Rate);
+        mixer.Play(AudioClip.FromPcm16("pcm", [16384, -8192, 32767, -32768], 2, Rate), 0.5f, 1f, loop: false);
+        var stereo = new float[4];
+
+        mixer.Render(stereo);
+
+        Assert.Equal([0.25f, -0.125f, 0.5f * 32767f / 32768f, -0.5f], stereo);
+    }
+
     [Fact]
     public void Mono_IsHeardOnBothSides_AndStereoKeepsItsSides()
     {
@@ -199,7 +255,7 @@ public sealed class VoiceMixerTests
         for (int i = 0; i < values.Length; i += 1000) clip.Append(values.AsSpan(i, 1000));
 
         Assert.Equal(5000, clip.Frames);
-        Assert.Equal(values, clip.ToClip()!.Data.ToArray());
+        Assert.Equal(values, clip.ToClip()!.ToFloats());
         Assert.Throws<ArgumentException>(() => clip.Append([1f]));
     }
 

@@ -99,6 +99,56 @@ public sealed class WavCodecTests : IDisposable
         for (int i = 0; i < expected.Length; i++) Assert.Equal(expected[i], read[i], 1e-6f);
     }
 
+    [Theory]
+    [InlineData(1, 44100, 1000)]
+    [InlineData(2, 22050, 513)]
+    public void Pcm16File_DecodesBitExactInto16BitSamples_AndWritesBackTheSameBytes(int channels, int rate, int frames)
+    {
+        var random = new Random(frames);
+        var pcm = Enumerable.Range(0, frames * channels).Select(_ => (short)random.Next(short.MinValue, short.MaxValue + 1)).ToArray();
+        (pcm[0], pcm[1]) = (short.MinValue, short.MaxValue);
+        var file = Wav(1, channels, rate, 16, pcm.SelectMany(s => BitConverter.GetBytes(s)).ToArray());
+
+        var clip = WavCodec.Read(file, "take");
+
+        Assert.Equal(SampleFormat.Pcm16, clip.Format);
+        Assert.Equal(pcm, clip.Pcm16Data.ToArray());
+        Assert.Equal(file, WavCodec.Encode(clip));
+        string path = Path.Combine(_engine.DataFolder, "again.wav");
+        WavCodec.Write(path, clip);
+        Assert.Equal(file, File.ReadAllBytes(path));
+    }
+
+    public static TheoryData<ushort, int, byte[], short[]> RoundedTo16Bits => new()
+    {
+        { 1, 8, [0, 128, 255], [-32768, 0, 32512] },
+        // 24 bits: the nearest of value / 256, halves up, clamped at the top.
+        { 1, 24, [0x7F, 0x00, 0x00, 0x80, 0x00, 0x00, 0x80, 0xFF, 0xFF, 0xFF, 0xFF, 0x7F, 0x00, 0x00, 0x80], [0, 1, 0, 32767, -32768] },
+        { 1, 32, [0xFF, 0x7F, 0x00, 0x00, 0x00, 0x80, 0x00, 0x00, 0xFF, 0xFF, 0xFF, 0x7F], [0, 1, 32767] },
+        { 3, 32, [.. BitConverter.GetBytes(0.5f), .. BitConverter.GetBytes(1f), .. BitConverter.GetBytes(-1.5f), .. BitConverter.GetBytes(0.6f / 32768f), .. BitConverter.GetBytes(float.NaN)], [16384, 32767, -32768, 1, 0] },
+        { 3, 64, [.. BitConverter.GetBytes(-0.25), .. BitConverter.GetBytes(2.0), .. BitConverter.GetBytes(-0.6 / 32768)], [-8192, 32767, -1] },
+    };
+
+    [Theory]
+    [MemberData(nameof(RoundedTo16Bits))]
+    public void DeeperAndFloatFiles_AreRoundedToTheNearest16BitValue_AndClamped(ushort tag, int bits, byte[] data, short[] expected)
+    {
+        var clip = WavCodec.Read(Wav(tag, 1, 8000, bits, data), "w");
+
+        Assert.Equal(SampleFormat.Pcm16, clip.Format);
+        Assert.Equal(expected, clip.Pcm16Data.ToArray());
+    }
+
+    [Fact]
+    public void AFloatFileLongerThanAVector_IsRoundedSampleBySampleAlike()
+    {
+        var values = Enumerable.Range(0, 1003).Select(i => MathF.Sin(i * 0.1f) * 1.1f).ToArray();
+
+        var clip = WavCodec.Read(Wav(3, 1, 8000, 32, values.SelectMany(BitConverter.GetBytes).ToArray()), "w");
+
+        Assert.Equal(values.Select(Pcm16.FromFloat), clip.Pcm16Data.ToArray());
+    }
+
     [Fact]
     public void Read_ExtensibleFormat_SkipsUnknownAndOddSizedChunks()
     {
