@@ -14,7 +14,7 @@
 #   $XDG_DATA_HOME/icons/hicolor/{scalable,NxN}/apps/pranksounds.{svg,png}   the icon
 # The program folder keeps the list of installed files, so the uninstall removes exactly those.
 # --publish-dir DIR publishes into DIR (default: artifacts/publish/linux-x64 of the repository); publishing
-# again into the same folder only rebuilds what changed.
+# again into the same folder builds only what changed, then compiles all of it ahead of time again.
 set -euo pipefail
 
 repo="$(cd "$(dirname "$0")/.." && pwd)"
@@ -92,6 +92,9 @@ fi
 command -v dotnet >/dev/null 2>&1 || { echo "install.sh: .NET 10 (dotnet) is needed to publish and to run the app." >&2; exit 1; }
 if [ -z "$from" ]; then
   echo "Publishing for linux-x64 into $publish_dir ..."
+  # NOTE: the ahead-of-time images are made again each time: one left from an earlier publish is kept when its own
+  # assembly did not change, though code it was compiled against did, and the program then aborts as it starts.
+  rm -rf "$repo/app/obj/Release/net10.0/linux-x64/R2R"
   dotnet publish "$repo/app/App.csproj" -c Release -r linux-x64 --self-contained false -o "$publish_dir" \
     --nologo -v quiet -p:DebugType=none --disable-build-servers >/dev/null
   from="$publish_dir"
