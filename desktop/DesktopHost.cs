@@ -7,7 +7,11 @@ namespace Engine.Desktop;
 public static class DesktopHost
 {
     /// <summary>Runs the program; returns its exit code (2 for a bad option, 1 when no window can be opened).</summary>
-    public static int Run(string[] args, AppDefinition app) => Host.Run(args, app, new RaylibBackend());
+    public static int Run(string[] args, AppDefinition app)
+    {
+        NativeHeap.KeepLargeBlocksMapped();
+        return Host.Run(args, app, new RaylibBackend());
+    }
 }
 
 /// <summary>
