@@ -19,6 +19,8 @@ public sealed class RaylibBackend : IHostBackend
     private BenchStats? _stats;
     private ReopeningAudioDevice? _audio;
     private readonly RaylibWindow _window = new();
+    private RaylibRenderer? _renderer;
+    private RaylibClipboard? _clipboard;
     private bool _presented;
 
     public IReadOnlyList<SceneDefinition> HiddenScenes => BenchmarkScenes.All;
@@ -30,11 +32,11 @@ public sealed class RaylibBackend : IHostBackend
         RaylibWindow.QuietLog();
         var effects = new WindowEffects();
         var drops = new DroppedFiles();
-        var clipboard = new RaylibClipboard();
+        var clipboard = _clipboard = new RaylibClipboard();
         var fonts = new RaylibFonts(Path.Combine(AppContext.BaseDirectory, "Fonts"));
         var input = new RaylibInput(clipboard, drops);
         var renderer = new RaylibRenderer(fonts, effects) { RedrawAlways = options.RedrawAlways, Input = input };
-        _window.Renderer = renderer;
+        _window.Renderer = _renderer = renderer;
         // No sound card is no reason not to run: the device falls back to a silent one and tries again later.
         _audio = new ReopeningAudioDevice(SoundCard.TryOpen);
         return new Platform
@@ -52,6 +54,12 @@ public sealed class RaylibBackend : IHostBackend
             Shell = new DesktopShell(),
             Effects = effects,
         };
+    }
+
+    public void Prepare(Runtime runtime)
+    {
+        _renderer?.Prepare(runtime);
+        if (_clipboard is not null) RaylibInput.Prepare(_clipboard);
     }
 
     public bool Open(PlatformRequest request, out string? error)

@@ -126,6 +126,10 @@ public static class Host
             {
                 platform = backend.CreatePlatform(request with { Java = request.App.Java(request.Options) });
                 session = Session.Start(Settings(request, platform), scenes, startIndex);
+                // NOTE: the run's first task starts the thread pool, which takes a few milliseconds; started here,
+                // the first frame does not wait for it.
+                ThreadPool.UnsafeQueueUserWorkItem(static _ => { }, null);
+                Prepare(backend, session.Runtime);
             }
             catch (Exception e)
             {
@@ -162,6 +166,19 @@ public static class Host
             session?.Dispose();
             platform?.Dispose();
             backend.Finished();
+        }
+    }
+
+    /// <summary>The backend's head start on the first frame; one that fails only costs the head start.</summary>
+    private static void Prepare(IHostBackend backend, Runtime runtime)
+    {
+        try
+        {
+            backend.Prepare(runtime);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "Preparing the first frame failed");
         }
     }
 
