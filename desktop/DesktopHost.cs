@@ -30,6 +30,7 @@ public sealed class RaylibBackend : IHostBackend
         var options = request.Options;
         _stats = options.BenchReport ? new BenchStats() : null;
         RaylibWindow.QuietLog();
+        _window.LoadIcon(request.App.IconPath);
         var effects = new WindowEffects();
         var drops = new DroppedFiles();
         var clipboard = _clipboard = new RaylibClipboard();
@@ -65,7 +66,7 @@ public sealed class RaylibBackend : IHostBackend
     public bool Open(PlatformRequest request, out string? error)
     {
         error = null;
-        if (_window.Open(request.App.Title, request.App.WindowWidth, request.App.WindowHeight, request.Options.UnlimitedFrameRate, request.Placement, request.App.IconPath)) return true;
+        if (_window.Open(request.App.Title, request.App.WindowWidth, request.App.WindowHeight, request.Options.UnlimitedFrameRate, request.Placement)) return true;
         error = $"could not open a window (is a display available? DISPLAY={Environment.GetEnvironmentVariable("DISPLAY") ?? "unset"}).";
         return false;
     }
@@ -75,6 +76,8 @@ public sealed class RaylibBackend : IHostBackend
         _stats?.FramePresented();
         if (_presented) return;
         _presented = true;
+        // NOTE: the icon and the sound card wait for the first frame, which is what the user waits for.
+        _window.ShowIcon();
         _audio?.Open();
     }
 

@@ -112,8 +112,6 @@ public static class Host
     private static int RunWindow(PlatformRequest request, IHostBackend backend, List<SceneDefinition> scenes, int startIndex,
         SingleInstance? instance, string? placementFolder)
     {
-        WarmUp.Start(typeof(Runtime).Assembly, backend.GetType().Assembly);
-
         // The platform is made, the engine set up and the first scene composed on a thread of their own while the
         // window opens; all is done before the first frame. The scene sees the size asked for; the frames see the
         // window's own.
@@ -122,6 +120,8 @@ public static class Host
         System.Runtime.ExceptionServices.ExceptionDispatchInfo? setupFailure = null;
         var setup = new Thread(() =>
         {
+            // NOTE: started from here, not before the window opens: starting a thread holds the main thread back too.
+            WarmUp.Start(typeof(Runtime).Assembly, backend.GetType().Assembly);
             try
             {
                 platform = backend.CreatePlatform(request with { Java = request.App.Java(request.Options) });
