@@ -212,7 +212,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         // NOTE: a frame of a new size, or shown in a window of a new size, is swapped in: the swap is what gives the
         // back buffer its new size, and copying from one of the old size fails. Its content counts as lost, so the
         // next frame is drawn whole.
-        if (!GlxSubBufferCopy.Available || resized)
+        // NOTE: the first frame is one of a new size: it does not wait for the question to the driver.
+        if (resized || !GlxSubBufferCopy.Available)
         {
             // EndDrawing takes in the window's events too.
             Raylib.EndDrawing();
