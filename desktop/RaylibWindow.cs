@@ -36,7 +36,8 @@ public sealed class RaylibWindow : IHostWindow
         _open = true;
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         ScaleFactor = DisplayScale();
-        int monitor = Raylib.GetCurrentMonitor();
+        // NOTE: finding the window's monitor asks the window system several questions; with one monitor it is that one.
+        int monitor = Raylib.GetMonitorCount() > 1 ? Raylib.GetCurrentMonitor() : 0;
         var screen = MonitorArea(monitor);
         var place = placement?.FitOn(screen) ?? WindowPlacement.FirstStart(width, height, screen, ScaleFactor);
         Raylib.SetWindowSize(place.Width, place.Height);

@@ -117,6 +117,7 @@ public static class Host
         // window's own.
         Platform? platform = null;
         Session? session = null;
+        QuitOnSignals? signals = null;
         System.Runtime.ExceptionServices.ExceptionDispatchInfo? setupFailure = null;
         var setup = new Thread(() =>
         {
@@ -130,6 +131,8 @@ public static class Host
                 // the first frame does not wait for it.
                 ThreadPool.UnsafeQueueUserWorkItem(static _ => { }, null);
                 Prepare(backend, session.Runtime);
+                // NOTE: the signals are taken here as well: their first registration takes a while of its own.
+                signals = new QuitOnSignals(session.Runtime);
             }
             catch (Exception e)
             {
@@ -149,7 +152,6 @@ public static class Host
                 return ExitFailure;
             }
             setupFailure?.Throw();
-            using var signals = new QuitOnSignals(session!.Runtime);
             var loop = new HostLoop(session!.Runtime, request.Options)
             {
                 FramePresented = backend.FramePresented,
@@ -162,6 +164,7 @@ public static class Host
         }
         finally
         {
+            signals?.Dispose();
             // The engine's textures go while the window, and so the GL context, is still there.
             session?.Dispose();
             platform?.Dispose();
