@@ -7,13 +7,7 @@ namespace Engine.Desktop;
 public static class DesktopHost
 {
     /// <summary>Runs the program; returns its exit code (2 for a bad option, 1 when no window can be opened).</summary>
-    public static int Run(string[] args, AppDefinition app)
-    {
-        // NOTE: loading Raylib and the GL and X libraries it links takes a few milliseconds; begun here, on a thread of its
-        // own, it goes on while the options are read and the instance lock is taken, before the window opens.
-        new Thread(RaylibWindow.QuietLog) { IsBackground = true, Name = "load" }.Start();
-        return Host.Run(args, app, new RaylibBackend());
-    }
+    public static int Run(string[] args, AppDefinition app) => Host.Run(args, app, new RaylibBackend());
 }
 
 /// <summary>
