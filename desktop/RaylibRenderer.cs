@@ -116,6 +116,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// </summary>
     public void Prepare(Runtime runtime)
     {
+        // NOTE: without the bundled font, text is measured and drawn with Raylib's own font, a texture that comes with
+        // the window and its GL context on the main thread: then nothing is prepared here.
+        if (!Fonts.HasBundledFont) return;
         var ui = UiSystem.Install(runtime);
         ui.Layout(runtime);
         var list = ui.BuildDrawList();
@@ -126,8 +129,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             scratch.Commit();
         }
         CoverIndex(list, ui.Canvases());
-        // NOTE: without the bundled font a text takes Raylib's own, which is a texture: that waits for the window.
-        if (!Fonts.HasBundledFont) return;
         var commands = list.Commands;
         for (int i = 0; i < commands.Count; i++)
         {
