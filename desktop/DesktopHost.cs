@@ -23,6 +23,8 @@ public sealed class RaylibBackend : IHostBackend
     private BenchStats? _stats;
     private ReopeningAudioDevice? _audio;
     private readonly RaylibWindow _window = new();
+    private RaylibRenderer? _renderer;
+    private RaylibClipboard? _clipboard;
     private bool _presented;
 
     public IReadOnlyList<SceneDefinition> HiddenScenes => BenchmarkScenes.All;
@@ -32,13 +34,14 @@ public sealed class RaylibBackend : IHostBackend
         var options = request.Options;
         _stats = options.BenchReport ? new BenchStats() : null;
         RaylibWindow.QuietLog();
+        _window.LoadIcon(request.App.IconPath);
         var effects = new WindowEffects();
         var drops = new DroppedFiles();
-        var clipboard = new RaylibClipboard();
+        var clipboard = _clipboard = new RaylibClipboard();
         var fonts = new RaylibFonts(Path.Combine(AppContext.BaseDirectory, "Fonts"));
         var input = new RaylibInput(clipboard, drops);
         var renderer = new RaylibRenderer(fonts, effects) { RedrawAlways = options.RedrawAlways, Input = input };
-        _window.Renderer = renderer;
+        _window.Renderer = _renderer = renderer;
         // No sound card is no reason not to run: the device falls back to a silent one and tries again later.
         _audio = new ReopeningAudioDevice(SoundCard.TryOpen);
         return new Platform
@@ -58,10 +61,16 @@ public sealed class RaylibBackend : IHostBackend
         };
     }
 
+    public void Prepare(Runtime runtime)
+    {
+        _renderer?.Prepare(runtime);
+        if (_clipboard is not null) RaylibInput.Prepare(_clipboard);
+    }
+
     public bool Open(PlatformRequest request, out string? error)
     {
         error = null;
-        if (_window.Open(request.App.Title, request.App.WindowWidth, request.App.WindowHeight, request.Options.UnlimitedFrameRate, request.Placement, request.App.IconPath)) return true;
+        if (_window.Open(request.App.Title, request.App.WindowWidth, request.App.WindowHeight, request.Options.UnlimitedFrameRate, request.Placement)) return true;
         error = $"could not open a window (is a display available? DISPLAY={Environment.GetEnvironmentVariable("DISPLAY") ?? "unset"}).";
         return false;
     }
@@ -71,6 +80,8 @@ public sealed class RaylibBackend : IHostBackend
         _stats?.FramePresented();
         if (_presented) return;
         _presented = true;
+        // NOTE: the icon and the sound card wait for the first frame, which is what the user waits for.
+        _window.ShowIcon();
         _audio?.Open();
     }
 

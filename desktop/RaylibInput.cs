@@ -42,25 +42,36 @@ public interface IWindowInputState
 /// </summary>
 public sealed class RaylibInput(IClipboard clipboard, DroppedFiles drops, IWindowInputState? state = null) : IInputSource
 {
-    // Editing keys repeat while held; the others go down once a press, so holding a digit plays its tile once.
-    private static readonly (KeyboardKey Raylib, Key Engine, bool Repeats)[] Keys =
+    /// <summary>The keys that repeat while held: the editing keys. The others go down once a press, so holding a digit plays its tile once.</summary>
+    private static readonly KeyboardKey[] RepeatingKeys =
     [
-        (KeyboardKey.Backspace, Key.Backspace, true),
-        (KeyboardKey.Delete, Key.Delete, true),
-        (KeyboardKey.Left, Key.Left, true),
-        (KeyboardKey.Right, Key.Right, true),
-        (KeyboardKey.Home, Key.Home, true),
-        (KeyboardKey.End, Key.End, true),
-        (KeyboardKey.Enter, Key.Enter, true),
-        (KeyboardKey.KpEnter, Key.Enter, true),
-        (KeyboardKey.Escape, Key.Escape, false),
-        (KeyboardKey.Back, Key.Back, false),
-        (KeyboardKey.Space, Key.Space, false),
-        .. Enumerable.Range(0, 10).Select(n => (KeyboardKey.Zero + n, Key.Digit0 + n, false)),
-        .. Enumerable.Range(0, 10).Select(n => (KeyboardKey.Kp0 + n, Key.Digit0 + n, false)),
+        KeyboardKey.Backspace, KeyboardKey.Delete, KeyboardKey.Left, KeyboardKey.Right, KeyboardKey.Home, KeyboardKey.End,
+        KeyboardKey.Enter, KeyboardKey.KpEnter,
     ];
 
-    private static readonly Dictionary<KeyboardKey, Key> EngineKeys = Keys.ToDictionary(k => k.Raylib, k => k.Engine);
+    /// <summary>The engine's key for a window key; false for a key the engine does not read.</summary>
+    // NOTE: a switch, not a dictionary: a table of the framework's generic types over these keys would be compiled on
+    // the first frame, as a framework-dependent build carries no compiled code for them.
+    internal static bool TryEngineKey(KeyboardKey key, out Key engine)
+    {
+        engine = key switch
+        {
+            KeyboardKey.Backspace => Key.Backspace,
+            KeyboardKey.Delete => Key.Delete,
+            KeyboardKey.Left => Key.Left,
+            KeyboardKey.Right => Key.Right,
+            KeyboardKey.Home => Key.Home,
+            KeyboardKey.End => Key.End,
+            KeyboardKey.Enter or KeyboardKey.KpEnter => Key.Enter,
+            KeyboardKey.Escape => Key.Escape,
+            KeyboardKey.Back => Key.Back,
+            KeyboardKey.Space => Key.Space,
+            >= KeyboardKey.Zero and <= KeyboardKey.Nine => Key.Digit0 + (key - KeyboardKey.Zero),
+            >= KeyboardKey.Kp0 and <= KeyboardKey.Kp9 => Key.Digit0 + (key - KeyboardKey.Kp0),
+            _ => (Key)(-1),
+        };
+        return engine >= 0;
+    }
 
     private readonly IWindowInputState _state = state ?? RaylibInputState.Instance;
     private readonly List<InputEvent> _collected = [];
@@ -81,6 +92,17 @@ public sealed class RaylibInput(IClipboard clipboard, DroppedFiles drops, IWindo
         ReadCharacters();
         bool dropped = ReadDrops();
         return _collected.Count > before + (moved ? 1 : 0) || dropped;
+    }
+
+    /// <summary>
+    /// Reads one made-up poll (a move, a click, a wheel turn, a key, a character) into a scratch reader and queue, off
+    /// the main thread before the first frame: the first real poll then finds its code compiled. Touches no window.
+    /// </summary>
+    public static void Prepare(IClipboard clipboard)
+    {
+        var scratch = new RaylibInput(clipboard, new DroppedFiles(), new ScratchPoll());
+        scratch.Collect();
+        scratch.Poll(new InputQueue());
     }
 
     /// <summary>Hands the frame everything collected since the last frame, in arrival order.</summary>
@@ -118,14 +140,14 @@ public sealed class RaylibInput(IClipboard clipboard, DroppedFiles drops, IWindo
         for (var pressed = _state.NextKeyPressed(); pressed != KeyboardKey.Null; pressed = _state.NextKeyPressed())
         {
             if (pressed == KeyboardKey.Tab) AddTab();
-            else if (EngineKeys.TryGetValue(pressed, out var key)) AddKey(key);
+            else if (TryEngineKey(pressed, out var key)) AddKey(key);
             else if (pressed == KeyboardKey.V && control && clipboard.GetText() is { Length: > 0 } text)
                 _collected.Add(new InputEvent(InputEventKind.Paste, Text: text));
         }
         if (_state.IsKeyRepeated(KeyboardKey.Tab)) AddTab();
-        foreach (var (raylibKey, key, repeats) in Keys)
+        foreach (var repeating in RepeatingKeys)
         {
-            if (repeats && _state.IsKeyRepeated(raylibKey)) AddKey(key);
+            if (_state.IsKeyRepeated(repeating) && TryEngineKey(repeating, out var key)) AddKey(key);
         }
     }
 
@@ -197,4 +219,38 @@ internal sealed class RaylibInputState : IWindowInputState
             Raylib.UnloadDroppedFiles(files);
         }
     }
+}
+
+/// <summary>One made-up poll of every kind of input but a paste and a drop, for <see cref="RaylibInput.Prepare"/>.</summary>
+internal sealed class ScratchPoll : IWindowInputState
+{
+    private bool _keyTaken, _characterTaken;
+
+    public Vector2 MousePosition => new(1, 1);
+
+    public bool IsButtonPressed(MouseButton button) => button == MouseButton.Left;
+
+    public bool IsButtonReleased(MouseButton button) => button == MouseButton.Left;
+
+    public float WheelMove => 1;
+
+    public bool IsKeyDown(KeyboardKey key) => false;
+
+    public bool IsKeyRepeated(KeyboardKey key) => key == KeyboardKey.Backspace;
+
+    public KeyboardKey NextKeyPressed()
+    {
+        if (_keyTaken) return KeyboardKey.Null;
+        _keyTaken = true;
+        return KeyboardKey.Enter;
+    }
+
+    public int NextCharacter()
+    {
+        if (_characterTaken) return 0;
+        _characterTaken = true;
+        return 'a';
+    }
+
+    public IReadOnlyList<string> TakeDroppedFiles() => [];
 }

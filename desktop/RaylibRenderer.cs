@@ -108,6 +108,34 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         DrawPending();
     }
 
+    /// <summary>
+    /// Runs what a frame does before it draws, on the scene as composed and without the window: builds the draw list,
+    /// compares it on scratch areas (against nothing on screen, then against itself) and rasterises its texts' glyphs.
+    /// Called on the set-up thread while the window opens, so the first frame finds that code compiled and its glyphs
+    /// in the atlas. Nothing of it reaches a frame: the first one builds and compares its own list.
+    /// </summary>
+    public void Prepare(Runtime runtime)
+    {
+        // NOTE: without the bundled font, text is measured and drawn with Raylib's own font, a texture that comes with
+        // the window and its GL context on the main thread: then nothing is prepared here.
+        if (!Fonts.HasBundledFont) return;
+        var ui = UiSystem.Install(runtime);
+        ui.Layout(runtime);
+        var list = ui.BuildDrawList();
+        var scratch = new RedrawAreas(Fonts);
+        for (int pass = 0; pass < 2; pass++)
+        {
+            scratch.Compare(list.Commands, runtime.ScreenWidth, runtime.ScreenHeight, Vector2.Zero, default);
+            scratch.Commit();
+        }
+        CoverIndex(list, ui.Canvases());
+        var commands = list.Commands;
+        for (int i = 0; i < commands.Count; i++)
+        {
+            if (commands[i] is { Kind: DrawKind.Text, Text: { } text } c) Fonts.Get(RaylibFonts.PixelSize(c.FontSize), c.Bold, text);
+        }
+    }
+
     /// <summary>Draws the frame that <see cref="Render"/> left undrawn, e.g. because a screen capture needs it in the back buffer.</summary>
     public void EnsureDrawn()
     {
@@ -185,7 +213,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         // NOTE: a frame of a new size, or shown in a window of a new size, is swapped in: the swap is what gives the
         // back buffer its new size, and copying from one of the old size fails. Its content counts as lost, so the
         // next frame is drawn whole.
-        if (!GlxSubBufferCopy.Available || resized)
+        // NOTE: the first frame is one of a new size: it does not wait for the question to the driver.
+        if (resized || !GlxSubBufferCopy.Available)
         {
             // EndDrawing takes in the window's events too.
             Raylib.EndDrawing();

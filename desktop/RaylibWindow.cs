@@ -10,6 +10,7 @@ namespace Engine.Desktop;
 public sealed class RaylibWindow : IHostWindow
 {
     private bool _open;
+    private Image? _icon;
 
     /// <summary>The renderer whose frames the window shows; set before the first frame.</summary>
     public RaylibRenderer? Renderer { get; set; }
@@ -18,9 +19,9 @@ public sealed class RaylibWindow : IHostWindow
     /// Opens the window where <paramref name="placement"/> says (moved onto the screen if it is off it), or on a
     /// first start at the app's size times the display's scale, fitted to the screen and centred; paces frames at
     /// the monitor's refresh rate (60 when it reports none), or runs unpaced with <paramref name="unlimitedFrameRate"/>.
-    /// False when no window can be opened (no display).
+    /// False when no window can be opened (no display). The icon comes with <see cref="ShowIcon"/>.
     /// </summary>
-    public bool Open(string title, int width, int height, bool unlimitedFrameRate = false, WindowPlacement? placement = null, string? iconPath = null)
+    public bool Open(string title, int width, int height, bool unlimitedFrameRate = false, WindowPlacement? placement = null)
     {
         // NOTE: without any display Raylib's window set-up ends the process instead of failing; ask first.
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
@@ -35,14 +36,15 @@ public sealed class RaylibWindow : IHostWindow
         _open = true;
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         ScaleFactor = DisplayScale();
-        var screen = MonitorArea();
+        // NOTE: finding the window's monitor asks the window system several questions; with one monitor it is that one.
+        int monitor = Raylib.GetMonitorCount() > 1 ? Raylib.GetCurrentMonitor() : 0;
+        var screen = MonitorArea(monitor);
         var place = placement?.FitOn(screen) ?? WindowPlacement.FirstStart(width, height, screen, ScaleFactor);
         Raylib.SetWindowSize(place.Width, place.Height);
         Raylib.SetWindowPosition(place.X, place.Y);
-        if (iconPath is not null && File.Exists(iconPath)) ShowIcon(iconPath);
         // Escape belongs to the scene (it goes back), not to the window.
         Raylib.SetExitKey(KeyboardKey.Null);
-        int rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        int rate = Raylib.GetMonitorRefreshRate(monitor);
         TargetFps = unlimitedFrameRate ? 0 : rate > 0 ? rate : 60;
         // NOTE: the renderer paces the frames itself, sleeping; Raylib's pacing would spin through part of each frame.
         Raylib.SetTargetFPS(0);
@@ -80,12 +82,22 @@ public sealed class RaylibWindow : IHostWindow
         Log.Info("A second start asked for the window; it is brought to the front.");
     }
 
-    private static void ShowIcon(string path)
+    /// <summary>Decodes the window's icon for <see cref="ShowIcon"/>; needs no window, so it runs while the window opens.</summary>
+    public void LoadIcon(string? path)
     {
+        if (path is null || !File.Exists(path)) return;
         var image = Raylib.LoadImage(path);
         if (!Raylib.IsImageValid(image)) return;
         // NOTE: the window system wants 8-bit RGBA; the icon's PNG may be stored otherwise.
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        _icon = image;
+    }
+
+    /// <summary>Gives the open window the icon <see cref="LoadIcon"/> decoded, once; nothing without one.</summary>
+    public void ShowIcon()
+    {
+        if (!_open || _icon is not { } image) return;
+        _icon = null;
         Raylib.SetWindowIcon(image);
         Raylib.UnloadImage(image);
     }
@@ -100,9 +112,8 @@ public sealed class RaylibWindow : IHostWindow
     }
 
     /// <summary>The rectangle of the monitor the window opened on, in screen pixels.</summary>
-    private static Rect MonitorArea()
+    private static Rect MonitorArea(int monitor)
     {
-        int monitor = Raylib.GetCurrentMonitor();
         var at = Raylib.GetMonitorPosition(monitor);
         int w = Raylib.GetMonitorWidth(monitor), h = Raylib.GetMonitorHeight(monitor);
         return w > 0 && h > 0 ? new Rect(at.X, at.Y, w, h) : new Rect(0, 0, 1920, 1080);
@@ -135,6 +146,8 @@ public sealed class RaylibWindow : IHostWindow
 
     public void Dispose()
     {
+        if (_icon is { } icon) Raylib.UnloadImage(icon);
+        _icon = null;
         if (!_open) return;
         _open = false;
         Raylib.CloseWindow();

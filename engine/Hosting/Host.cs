@@ -112,20 +112,27 @@ public static class Host
     private static int RunWindow(PlatformRequest request, IHostBackend backend, List<SceneDefinition> scenes, int startIndex,
         SingleInstance? instance, string? placementFolder)
     {
-        WarmUp.Start(typeof(Runtime).Assembly, backend.GetType().Assembly);
-
         // The platform is made, the engine set up and the first scene composed on a thread of their own while the
         // window opens; all is done before the first frame. The scene sees the size asked for; the frames see the
         // window's own.
         Platform? platform = null;
         Session? session = null;
+        QuitOnSignals? signals = null;
         System.Runtime.ExceptionServices.ExceptionDispatchInfo? setupFailure = null;
         var setup = new Thread(() =>
         {
+            // NOTE: started from here, not before the window opens: starting a thread holds the main thread back too.
+            WarmUp.Start(typeof(Runtime).Assembly, backend.GetType().Assembly);
             try
             {
                 platform = backend.CreatePlatform(request with { Java = request.App.Java(request.Options) });
                 session = Session.Start(Settings(request, platform), scenes, startIndex);
+                // NOTE: the run's first task starts the thread pool, which takes a few milliseconds; started here,
+                // the first frame does not wait for it.
+                ThreadPool.UnsafeQueueUserWorkItem(static _ => { }, null);
+                Prepare(backend, session.Runtime);
+                // NOTE: the signals are taken here as well: their first registration takes a while of its own.
+                signals = new QuitOnSignals(session.Runtime);
             }
             catch (Exception e)
             {
@@ -145,7 +152,6 @@ public static class Host
                 return ExitFailure;
             }
             setupFailure?.Throw();
-            using var signals = new QuitOnSignals(session!.Runtime);
             var loop = new HostLoop(session!.Runtime, request.Options)
             {
                 FramePresented = backend.FramePresented,
@@ -158,10 +164,24 @@ public static class Host
         }
         finally
         {
+            signals?.Dispose();
             // The engine's textures go while the window, and so the GL context, is still there.
             session?.Dispose();
             platform?.Dispose();
             backend.Finished();
+        }
+    }
+
+    /// <summary>The backend's head start on the first frame; one that fails only costs the head start.</summary>
+    private static void Prepare(IHostBackend backend, Runtime runtime)
+    {
+        try
+        {
+            backend.Prepare(runtime);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "Preparing the first frame failed");
         }
     }
 

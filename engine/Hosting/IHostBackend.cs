@@ -20,6 +20,12 @@ public interface IHostBackend
     /// <summary>Makes the platform, its window the one <see cref="Open"/> opens; runs on the set-up thread.</summary>
     Platform CreatePlatform(PlatformRequest request);
 
+    /// <summary>
+    /// Runs, on the set-up thread once the first scene is composed, what the first frame can have done before the
+    /// window is there (code compiled, text rasterised), so that frame waits less; it changes nothing a frame shows.
+    /// </summary>
+    void Prepare(Runtime runtime) { }
+
     /// <summary>Opens the window on the main thread; false with a message when there is none to open (no display).</summary>
     bool Open(PlatformRequest request, out string? error);
 

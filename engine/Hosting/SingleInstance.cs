@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Microsoft.Win32.SafeHandles;
 
 namespace Engine.Hosting;
 
@@ -16,11 +17,11 @@ public sealed class SingleInstance : IDisposable
     /// <summary>How often the running program looks for a request to come to the front.</summary>
     public static readonly TimeSpan RaiseCheckInterval = TimeSpan.FromMilliseconds(500);
 
-    private readonly FileStream _lock;
+    private readonly SafeFileHandle _lock;
     private readonly string _raisePath;
     private long _nextCheck;
 
-    private SingleInstance(FileStream held, string raisePath)
+    private SingleInstance(SafeFileHandle held, string raisePath)
     {
         _lock = held;
         _raisePath = raisePath;
@@ -35,12 +36,13 @@ public sealed class SingleInstance : IDisposable
         anotherRuns = false;
         string lockPath = Path.Combine(dataFolder, LockFileName);
         string raisePath = Path.Combine(dataFolder, RaiseFileName);
-        FileStream held;
+        SafeFileHandle held;
         try
         {
             Directory.CreateDirectory(dataFolder);
-            // NOTE: on Unix a FileShare.None open takes an advisory lock (flock), which a second open then fails on.
-            held = new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            // NOTE: on Unix a FileShare.None open takes an advisory lock (flock), which a second open then fails on. A bare
+            // handle, not a stream: the stream's machinery costs the window a few milliseconds before it opens.
+            held = File.OpenHandle(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
         }
         catch (IOException) when (File.Exists(lockPath))
         {
@@ -53,9 +55,8 @@ public sealed class SingleInstance : IDisposable
             Log.Warning($"No guard against a second start in {dataFolder}: {e.Message}");
             return null;
         }
-        held.SetLength(0);
-        using (var writer = new StreamWriter(held, leaveOpen: true)) writer.Write(Environment.ProcessId);
-        held.Flush();
+        RandomAccess.SetLength(held, 0);
+        RandomAccess.Write(held, System.Text.Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture)), 0);
         // A request left for a program that has ended is no request for this one.
         TryDelete(raisePath);
         return new SingleInstance(held, raisePath);

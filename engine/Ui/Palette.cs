@@ -84,7 +84,9 @@ public static class Palette
     public static readonly Color Back = Hex(0x1E2330);
 
     /// <summary>The pairs a reader must be able to tell apart: (name, foreground, background, least contrast ratio).</summary>
-    public static IReadOnlyList<(string Name, Color Foreground, Color Background, double Least)> Pairs { get; } =
+    // NOTE: made when asked (the contrast checks), not with the colours: a table of tuples built with them would be
+    // compiled while the program starts, before its window opens.
+    public static IReadOnlyList<(string Name, Color Foreground, Color Background, double Least)> Pairs =>
     [
         ("text on page", Text, Page, 4.5), ("text on surface", Text, Surface, 4.5),
         ("muted on page", MutedText, Page, 4.5), ("muted on surface", MutedText, Surface, 4.5),
