@@ -204,13 +204,34 @@ public sealed class ClipPreloader : Component
     /// </summary>
     public static void InParallel<T>(IReadOnlyList<T> items, CancellationToken stop, Action<T> decode)
     {
-        // NOTE: no buffering hands the items out one by one in order, so the first panel's sounds are ready first.
-        var inOrder = Partitioner.Create(items, EnumerablePartitionerOptions.NoBuffering);
-        Parallel.ForEach(inOrder, new ParallelOptions { MaxDegreeOfParallelism = Parallelism }, (item, loop) =>
+        // NOTE: each worker takes the next item in turn, so the first panel's sounds are ready first; the calling thread
+        // is one of the workers. A failing item stops the others taking more.
+        int next = -1;
+        bool failed = false;
+        void Work()
         {
-            if (stop.IsCancellationRequested) loop.Stop();
-            else decode(item);
-        });
+            try
+            {
+                for (int i = Interlocked.Increment(ref next); i < items.Count && !stop.IsCancellationRequested && !Volatile.Read(ref failed);
+                     i = Interlocked.Increment(ref next))
+                    decode(items[i]);
+            }
+            catch
+            {
+                Volatile.Write(ref failed, true);
+                throw;
+            }
+        }
+        var others = new Task[Math.Max(0, Math.Min(Parallelism, items.Count) - 1)];
+        for (int k = 0; k < others.Length; k++) others[k] = Task.Run(Work);
+        try
+        {
+            Work();
+        }
+        finally
+        {
+            Task.WaitAll(others);
+        }
     }
 
     /// <summary>A menu that goes (a scene change, the end of the run) leaves the sounds not yet started undecoded.</summary>

@@ -102,6 +102,36 @@ public sealed class ClipPreloadTests : IDisposable
         Assert.True(cow.Source!.IsPlaying);
     }
 
+    [Fact]
+    public void InParallel_TakesEveryItemOnceInOrder_AndAFailureReachesTheCaller()
+    {
+        var items = Enumerable.Range(0, 200).ToArray();
+        var started = new System.Collections.Concurrent.ConcurrentQueue<int>();
+        ClipPreloader.InParallel(items, CancellationToken.None, started.Enqueue);
+        Assert.Equal(items, started.Order());
+
+        // The workers hand the items out one by one: the first to start are the first of the list.
+        var first = new List<int>();
+        ClipPreloader.InParallel(items, CancellationToken.None, i => { lock (first) if (first.Count < 4) first.Add(i); });
+        Assert.All(first, i => Assert.InRange(i, 0, ClipPreloader.Parallelism - 1 + 3));
+
+        var failure = Assert.ThrowsAny<Exception>(() => ClipPreloader.InParallel(items, CancellationToken.None, i =>
+        {
+            if (i == 10) throw new InvalidDataException("clip 10");
+        }));
+        Assert.Contains("clip 10", failure is AggregateException a ? a.Flatten().InnerExceptions[0].Message : failure.Message);
+
+        // Once cancelled, no further item starts.
+        using var stop = new CancellationTokenSource();
+        int taken = 0;
+        ClipPreloader.InParallel(items, stop.Token, i =>
+        {
+            Interlocked.Increment(ref taken);
+            stop.Cancel();
+        });
+        Assert.InRange(taken, 1, ClipPreloader.Parallelism);
+    }
+
     /// <summary>Steps frames until the condition holds; the decoding runs in real time on other threads.</summary>
     private static void StepUntil(MenuFixture f, Func<bool> condition) => StepUntil(f.Engine, condition);
 
