@@ -10,9 +10,9 @@ namespace Engine.Desktop;
 /// regular and bold, with Raylib's own font as the fallback when the font files are missing. Also measures text
 /// for the engine's line breaking.
 /// <para>A size holds only the characters its texts have used so far and rasterises the others when a text
-/// first needs them (small sizes take printable ASCII at once, which body text soon meets); a character the font
-/// does not have shows as '?'. Rasterising a whole character set for every large title size would keep the
-/// first frame waiting.</para>
+/// first needs them; a character the font does not have shows as '?'. Rasterising a whole character set for every
+/// size would keep the first frame waiting, and printable ASCII for each small size alone took a third of the
+/// atlas's rows.</para>
 /// <para>Every size goes into one shared atlas texture that also holds the white pixel Raylib draws shapes with,
 /// so panels, buttons and text draw in one batch instead of one draw call per change of font.</para>
 /// </summary>
@@ -27,9 +27,6 @@ public sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
     private const int UploadBufferBytes = 64 * 1024;
     private const int Gap = 2;
     private const int Fallback = '?';
-
-    /// <summary>Sizes up to this one start with printable ASCII.</summary>
-    private const int AsciiUpToSize = 32;
 
     /// <summary>Per pixel size and weight (<see cref="Key"/>).</summary>
     private readonly Dictionary<int, Face> _faces = [];
@@ -189,10 +186,6 @@ public sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
         {
             face = new Face(size);
             _faces[Key(size, bold)] = face;
-            if (size <= AsciiUpToSize)
-            {
-                for (int c = 32; c < 127; c++) _wanted.Add(c);
-            }
         }
         var coverage = bold ? _boldCoverage : _regularCoverage;
         foreach (var rune in text.EnumerateRunes())

@@ -192,9 +192,9 @@ public sealed class ClipPreloader : Component
                 // young generations every few clips keeps the heap from growing by some 12 MiB of garbage as the menu opens.
                 if (Interlocked.Increment(ref _decodedSinceCollect) % CollectEvery == 0) GC.Collect(1, GCCollectionMode.Forced, blocking: true);
             });
-            // NOTE: the decoders' garbage is gone by now, but the heap keeps the room it grew to; one full collection
-            // gives it back (about 4 MiB resident), once, before a user can click.
-            if (!stop.IsCancellationRequested) GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            // NOTE: the decoders' garbage is gone by now, but the heaps keep the room they grew to; one compaction gives
+            // it back (about 4 MiB resident), once, before a user can click.
+            if (!stop.IsCancellationRequested) MemoryCompaction.Compact();
         });
     }
 

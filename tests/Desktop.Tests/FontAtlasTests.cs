@@ -13,6 +13,9 @@ public sealed unsafe class FontAtlasTests : IDisposable
     private static readonly byte[] Regular = File.ReadAllBytes(Path.Combine(Folder, "DejaVuSans.ttf"));
     private static readonly byte[] Bold = File.ReadAllBytes(Path.Combine(Folder, "DejaVuSans-Bold.ttf"));
 
+    /// <summary>Printable ASCII, the characters body text soon meets.</summary>
+    private static readonly string Ascii = new(Enumerable.Range(32, 95).Select(c => (char)c).ToArray());
+
     private readonly RaylibFonts _fonts = new(Folder);
     /// <summary>Every size and weight asked for, to find its face again.</summary>
     private readonly List<(int Size, bool Bold)> _asked = [];
@@ -52,8 +55,8 @@ public sealed unsafe class FontAtlasTests : IDisposable
 
         for (int size = 16; size <= 24; size += 4)
         {
-            Ask(size, false, "Prank Sounds");
-            Ask(size, true, "Options");
+            Ask(size, false, Ascii);
+            Ask(size, true, Ascii);
         }
         Ask(44, true, "Prank Sounds");
 
@@ -74,8 +77,8 @@ public sealed unsafe class FontAtlasTests : IDisposable
         // Printable ASCII at every size up to 32 fills more than one page.
         for (int size = 10; size <= 32; size++)
         {
-            Ask(size, false, "a");
-            Ask(size, true, "a");
+            Ask(size, false, Ascii);
+            Ask(size, true, Ascii);
         }
         var ids = _asked.Select(key => _fonts.Get(key.Size, key.Bold, "").Texture.Id).Distinct().ToList();
         Assert.Equal(2, ids.Count);
