@@ -45,6 +45,8 @@ public sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
     private bool _warned;
     private bool _shapesTextureSet;
     private bool _anyDirty;
+    /// <summary>The thread that draws the frames (0 before the first); the only one that may touch Raylib's own font.</summary>
+    private int _drawingThread;
 
     public RaylibFonts(string folder)
     {
@@ -262,6 +264,8 @@ public sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
     /// </summary>
     public void FlushUploads()
     {
+        // Called before each drawn frame, so by the thread that holds the GL context.
+        Volatile.Write(ref _drawingThread, Environment.CurrentManagedThreadId);
         if (!_anyDirty) return;
         _anyDirty = false;
         foreach (var page in _pages)
@@ -421,11 +425,14 @@ public sealed unsafe class RaylibFonts : ITextMeasurer, IDisposable
         if (text.Length == 0) return 0;
         int size = PixelSize(fontSize);
         if (_faces.TryGetValue(Key(size, bold), out var known) && known.Widths.TryGetValue(text, out int w)) return w * fontSize / size;
-        // Without the bundled font Raylib's own font measures, uncached (it only stands in); it exists once the
-        // window is open, and the first scene may be composed before that.
+        // Without the bundled font Raylib's own font measures, uncached (it only stands in).
         if (FaceFor(size, bold, text) is not { } face)
         {
-            if (!Raylib.IsWindowReady()) return ApproximateTextMeasurer.Instance.Measure(text, fontSize, bold);
+            // NOTE: Raylib's font is a texture of the window's GL context, made at first use: only the thread that
+            // draws may touch it. The first scene is composed on another thread, maybe as the window finishes
+            // opening, so until a frame is drawn text is measured by the approximation.
+            if (Volatile.Read(ref _drawingThread) != Environment.CurrentManagedThreadId || !Raylib.IsWindowReady())
+                return ApproximateTextMeasurer.Instance.Measure(text, fontSize, bold);
             return Raylib.MeasureTextEx(Get(size, bold, text), text, size, Spacing(size)).X * fontSize / size;
         }
         if (face.Widths.Count > 4096) face.Widths.Clear();
