@@ -18,7 +18,8 @@ public static class TrueTypeCheck
     {
         try
         {
-            return new Reader(data).Check();
+            var reader = new Reader(data.Span);
+            return reader.Check();
         }
         catch (Damage e)
         {
@@ -34,9 +35,10 @@ public static class TrueTypeCheck
         public readonly int Length = length;
     }
 
-    private sealed class Reader(ReadOnlyMemory<byte> file)
+    // NOTE: a ref struct over the bytes, so each read is a plain span access, whatever memory the file is in.
+    private ref struct Reader(ReadOnlySpan<byte> file)
     {
-        private ReadOnlySpan<byte> data => file.Span;
+        private readonly ReadOnlySpan<byte> _file = file;
 
         private int _glyphCount;
         private Table _glyf;
@@ -44,7 +46,7 @@ public static class TrueTypeCheck
 
         public string? Check()
         {
-            if (data.Length < 12) return "it is too short to be a font";
+            if (_file.Length < 12) return "it is too short to be a font";
             uint version = U32(0);
             if (version != 0x00010000 && version != 0x74727565) return "it is not a TrueType font";
             var head = Find("head", 54);
@@ -74,13 +76,13 @@ public static class TrueTypeCheck
         private Table Find(string tag, int minLength)
         {
             int tables = U16(4);
-            Need(12 + 16L * tables <= data.Length, "its table directory is cut off");
+            Need(12 + 16L * tables <= _file.Length, "its table directory is cut off");
             for (int i = 0; i < tables; i++)
             {
                 int record = 12 + 16 * i;
-                if (data[record] != tag[0] || data[record + 1] != tag[1] || data[record + 2] != tag[2] || data[record + 3] != tag[3]) continue;
+                if (_file[record] != tag[0] || _file[record + 1] != tag[1] || _file[record + 2] != tag[2] || _file[record + 3] != tag[3]) continue;
                 long offset = U32(record + 8), length = U32(record + 12);
-                Need(offset + length <= data.Length, $"its {tag} table lies outside the file");
+                Need(offset + length <= _file.Length, $"its {tag} table lies outside the file");
                 Need(length >= minLength, $"its {tag} table is too short");
                 return new Table((int)offset, (int)length);
             }
@@ -227,11 +229,11 @@ public static class TrueTypeCheck
             for (int p = 0; p < points;)
             {
                 Need(at < end, "a glyph is cut off");
-                int flags = data[at++], repeat = 1;
+                int flags = _file[at++], repeat = 1;
                 if ((flags & 8) != 0)
                 {
                     Need(at < end, "a glyph is cut off");
-                    repeat += data[at++];
+                    repeat += _file[at++];
                 }
                 Need(p + repeat <= points, "a glyph has more point flags than points");
                 int x = (flags & 2) != 0 ? 1 : (flags & 16) != 0 ? 0 : 2;
@@ -263,10 +265,10 @@ public static class TrueTypeCheck
             if (!condition) throw new Damage(problem);
         }
 
-        private int U16(int at) => at >= 0 && at + 2 <= data.Length ? BinaryPrimitives.ReadUInt16BigEndian(data.Slice(at, 2)) : throw new Damage("it is cut off");
+        private int U16(int at) => at >= 0 && at + 2 <= _file.Length ? BinaryPrimitives.ReadUInt16BigEndian(_file.Slice(at, 2)) : throw new Damage("it is cut off");
 
         private int S16(int at) => (short)U16(at);
 
-        private uint U32(int at) => at >= 0 && at + 4 <= data.Length ? BinaryPrimitives.ReadUInt32BigEndian(data.Slice(at, 4)) : throw new Damage("it is cut off");
+        private uint U32(int at) => at >= 0 && at + 4 <= _file.Length ? BinaryPrimitives.ReadUInt32BigEndian(_file.Slice(at, 4)) : throw new Damage("it is cut off");
     }
 }
