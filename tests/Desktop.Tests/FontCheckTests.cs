@@ -157,8 +157,11 @@ public sealed class FontFallbackTests : IDisposable
         }
     }
 
-    /// <summary>The program's own files in the test's folder, with <paramref name="regular"/> as its regular font; the font's path.</summary>
-    private string CopyProgramWithRegularFont(byte[] regular)
+    /// <summary>
+    /// Runs the program's own files, copied to the test's folder with <paramref name="regular"/> as the regular font, on
+    /// the menu; checks that it ends well and draws the menu, and returns the font's path and what the run logged.
+    /// </summary>
+    private (string Font, string Stderr) RunMenuWithRegularFont(byte[] regular)
     {
         foreach (var file in Directory.GetFiles(AppContext.BaseDirectory, "*", SearchOption.AllDirectories))
         {
@@ -168,7 +171,14 @@ public sealed class FontFallbackTests : IDisposable
         }
         string font = Path.Combine(_copy, "Fonts", "DejaVuSans.ttf");
         File.WriteAllBytes(font, regular);
-        return font;
+        using var program = new ProgramRun { ProgramFolder = _copy };
+        string shot = Path.Combine(program.DataHome, "menu.png");
+
+        var (code, stdout, stderr) = program.Run("--scene", "menu", "--frames", "20", "--fixed-dt", "0.016", "--screenshot", shot);
+
+        Assert.True(code == 0, $"exit code {code}\n{stdout}\n{stderr}");
+        Assert.True(new FileInfo(shot).Length > 5000, "the screenshot looks blank");
+        return (font, stderr);
     }
 
     [DisplayFact]
@@ -176,30 +186,19 @@ public sealed class FontFallbackTests : IDisposable
     {
         var noise = new byte[300_000];
         new Random(15).NextBytes(noise);
-        string font = CopyProgramWithRegularFont(noise);
-        using var program = new ProgramRun { ProgramFolder = _copy };
-        string shot = Path.Combine(program.DataHome, "menu.png");
 
-        var (code, stdout, stderr) = program.Run("--scene", "menu", "--frames", "20", "--fixed-dt", "0.016", "--screenshot", shot);
+        var (font, stderr) = RunMenuWithRegularFont(noise);
 
-        Assert.True(code == 0, $"exit code {code}\n{stdout}\n{stderr}");
         Assert.Contains($"warning: The bundled font {font} is damaged (it is not a TrueType font); text uses Raylib's own font.", stderr);
         Assert.DoesNotContain("The bundled font is missing", stderr);
-        Assert.True(new FileInfo(shot).Length > 5000, "the screenshot looks blank");
     }
 
     [DisplayFact]
     public void EmptyBundledFont_FallsBackToRaylibsFontWithAClearMessage()
     {
-        string font = CopyProgramWithRegularFont([]);
-        using var program = new ProgramRun { ProgramFolder = _copy };
-        string shot = Path.Combine(program.DataHome, "menu.png");
+        var (font, stderr) = RunMenuWithRegularFont([]);
 
-        var (code, stdout, stderr) = program.Run("--scene", "menu", "--frames", "20", "--fixed-dt", "0.016", "--screenshot", shot);
-
-        Assert.True(code == 0, $"exit code {code}\n{stdout}\n{stderr}");
         Assert.Contains($"warning: The bundled font {font} cannot be read (", stderr);
         Assert.Contains("; text uses Raylib's own font.", stderr);
-        Assert.True(new FileInfo(shot).Length > 5000, "the screenshot looks blank");
     }
 }
