@@ -6,13 +6,15 @@ namespace Engine;
 public static class NativeHeap
 {
     private const int MmapThreshold = -3;
-    private const int LargeBlock = 128 * 1024;
+    private const int LargeBlock = 160 * 1024;
 
     /// <summary>
     /// Keeps large blocks in mappings of their own, so that freeing one gives its memory back. glibc raises that
     /// threshold each time such a block is freed (the atlas's old textures, say), after which blocks of that size come
-    /// from the heap and stay resident once freed: fixing it at the usual 128 KiB holds about 1 MiB less. Call it
-    /// first thing, before the native parts allocate.
+    /// from the heap and stay resident once freed: fixing it holds about 1 MiB less. It is fixed a little over glibc's
+    /// usual 128 KiB because Mesa's software driver allocates and frees a 143 KiB block over a hundred times as the
+    /// window opens, and a mapping of its own each time made the window open some milliseconds later. Call it first
+    /// thing, before the native parts allocate.
     /// </summary>
     public static void KeepLargeBlocksMapped() => Call(() => SetOption(MmapThreshold, LargeBlock));
 
