@@ -1,4 +1,4 @@
-using System.Text.Json;
+using Engine.Storage;
 using Engine;
 
 namespace PrankSounds.Ads;
@@ -29,17 +29,16 @@ public sealed record AdSettings(string AppId, string BannerUnitId, string Inters
         if (!File.Exists(path)) return Defaults;
         try
         {
-            using var document = JsonDocument.Parse(File.ReadAllBytes(path));
-            var root = document.RootElement;
+            var root = Json.Parse(File.ReadAllBytes(path));
             string Read(string name, string fallback) =>
-                root.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.String && v.GetString() is { Length: > 0 } s ? s : fallback;
+                root.TryGetProperty(name, out var v) && v.Kind == JsonKind.String && v.GetString() is { Length: > 0 } s ? s : fallback;
             return new AdSettings(
                 Read("appId", Defaults.AppId),
                 Read("bannerUnitId", Defaults.BannerUnitId),
                 Read("interstitialUnitId", Defaults.InterstitialUnitId),
                 Read("videoGameId", Defaults.VideoGameId));
         }
-        catch (Exception e) when (e is JsonException or IOException or InvalidOperationException)
+        catch (Exception e) when (e is FormatException or IOException or InvalidOperationException)
         {
             Log.Warning($"The advert settings {path} could not be read ({e.Message}); the defaults are used.");
             return Defaults;

@@ -1,5 +1,5 @@
 using System.Collections.Concurrent;
-using System.Text.Json;
+using Engine.Storage;
 using Engine;
 using Engine.Audio;
 
@@ -46,15 +46,14 @@ public sealed class SoundCatalogue
         string path = Path.Combine(folder, "catalogue.json");
         try
         {
-            using var document = JsonDocument.Parse(File.ReadAllBytes(path));
-            var root = document.RootElement;
+            var root = Json.Parse(File.ReadAllBytes(path));
             var categories = new List<SoundCategory>();
-            foreach (var c in root.GetProperty("categories").EnumerateArray())
+            foreach (var c in root.GetProperty("categories").Items)
             {
                 string id = c.GetProperty("id").GetString()!;
                 var clips = new List<SoundEntry>();
                 int number = 0;
-                foreach (var e in c.GetProperty("clips").EnumerateArray())
+                foreach (var e in c.GetProperty("clips").Items)
                 {
                     number++;
                     if (Entry(e) is { } entry) clips.Add(entry);
@@ -65,7 +64,7 @@ public sealed class SoundCatalogue
             string? click = root.TryGetProperty("click", out var k) ? k.GetString() : null;
             return new SoundCatalogue(folder, categories, click);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or KeyNotFoundException or InvalidOperationException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or KeyNotFoundException or InvalidOperationException)
         {
             Log.Error($"The sound catalogue {path} could not be read ({e.Message}); the sound panels stay empty.");
             return new SoundCatalogue(folder, [], null);
@@ -73,12 +72,12 @@ public sealed class SoundCatalogue
     }
 
     /// <summary>A catalogue entry; null when it names no file. The file name stands in for a missing caption.</summary>
-    private static SoundEntry? Entry(JsonElement e)
+    private static SoundEntry? Entry(JsonItem e)
     {
-        if (e.ValueKind != JsonValueKind.Object || !e.TryGetProperty("file", out var f) || f.ValueKind != JsonValueKind.String) return null;
+        if (e.Kind != JsonKind.Object || !e.TryGetProperty("file", out var f) || f.Kind != JsonKind.String) return null;
         string file = f.GetString()!;
         if (string.IsNullOrWhiteSpace(file)) return null;
-        string caption = e.TryGetProperty("caption", out var c) && c.ValueKind == JsonValueKind.String ? c.GetString()! : Path.GetFileNameWithoutExtension(file);
+        string caption = e.TryGetProperty("caption", out var c) && c.Kind == JsonKind.String ? c.GetString()! : Path.GetFileNameWithoutExtension(file);
         return new SoundEntry(file, caption);
     }
 

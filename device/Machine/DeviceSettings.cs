@@ -1,4 +1,4 @@
-using System.Text.Json;
+using Engine.Storage;
 using Engine;
 
 namespace DesktopDevice.Machine;
@@ -58,18 +58,18 @@ public sealed record UserAddresses(string? InternetCheckHost, string? SpeedCheck
         try
         {
             if (!File.Exists(file)) return None;
-            using var document = JsonDocument.Parse(File.ReadAllText(file));
-            return new UserAddresses(Text(document.RootElement, "internetCheckHost"), Text(document.RootElement, "speedCheckAddress"));
+            var root = Json.Parse(File.ReadAllBytes(file));
+            return new UserAddresses(Text(root, "internetCheckHost"), Text(root, "speedCheckAddress"));
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException or InvalidOperationException)
         {
             Log.Warning($"[DesktopDevice] {file} cannot be read ({e.Message}); no internet or speed check address is set.");
             return None;
         }
     }
 
-    private static string? Text(JsonElement root, string key) =>
-        root.ValueKind == JsonValueKind.Object && root.TryGetProperty(key, out var value) && value.ValueKind == JsonValueKind.String
+    private static string? Text(JsonItem root, string key) =>
+        root.Kind == JsonKind.Object && root.TryGetProperty(key, out var value) && value.Kind == JsonKind.String
             && !string.IsNullOrWhiteSpace(value.GetString())
             ? value.GetString()!.Trim()
             : null;

@@ -1,4 +1,4 @@
-using System.Text.Json;
+using Engine.Storage;
 
 namespace Engine.Hosting;
 
@@ -54,15 +54,13 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height)
         if (!File.Exists(path)) return null;
         try
         {
-            // NOTE: read by hand, not by the reflection serializer, whose first use would delay the window.
-            using var json = JsonDocument.Parse(File.ReadAllBytes(path));
-            var root = json.RootElement;
+            var root = Json.Parse(File.ReadAllBytes(path));
             int Read(string name) => root.TryGetProperty(name, out var v) && v.TryGetInt32(out int n) ? n : 0;
-            if (root.ValueKind == JsonValueKind.Object && Read("Width") > 0 && Read("Height") > 0)
+            if (root.Kind == JsonKind.Object && Read("Width") > 0 && Read("Height") > 0)
                 return new WindowPlacement(Read("X"), Read("Y"), Read("Width"), Read("Height"));
             Log.Warning($"The window's placement in {path} is not usable; the window opens at its first size.");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or InvalidOperationException)
         {
             Log.Warning($"The window's placement in {path} could not be read ({e.Message}); the window opens at its first size.");
         }
@@ -77,16 +75,14 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height)
         {
             Directory.CreateDirectory(folder);
             string temporary = path + ".tmp";
-            using (var file = File.Create(temporary))
-            using (var json = new Utf8JsonWriter(file))
-            {
-                json.WriteStartObject();
-                json.WriteNumber("X", X);
-                json.WriteNumber("Y", Y);
-                json.WriteNumber("Width", Width);
-                json.WriteNumber("Height", Height);
-                json.WriteEndObject();
-            }
+            var json = new JsonWriter();
+            json.StartObject();
+            json.Number("X", X);
+            json.Number("Y", Y);
+            json.Number("Width", Width);
+            json.Number("Height", Height);
+            json.EndObject();
+            File.WriteAllBytes(temporary, json.ToUtf8());
             File.Move(temporary, path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

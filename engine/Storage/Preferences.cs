@@ -1,5 +1,5 @@
 using System.Globalization;
-using System.Text.Json;
+using Engine.Storage;
 
 namespace Engine;
 
@@ -185,7 +185,7 @@ public sealed class Preferences
                 foreach (var (key, value) in Parse(bytes)) _values[key] = value;
                 return;
             }
-            catch (Exception e) when (e is JsonException or FormatException or InvalidDataException or InvalidOperationException or ArgumentException)
+            catch (Exception e) when (e is FormatException or InvalidDataException or InvalidOperationException or ArgumentException)
             {
                 problem = e.Message;
             }
@@ -264,23 +264,22 @@ public sealed class Preferences
 
     private static IEnumerable<KeyValuePair<string, object>> Parse(byte[] bytes)
     {
-        using var document = JsonDocument.Parse(bytes);
-        if (document.RootElement.ValueKind != JsonValueKind.Object) throw new InvalidDataException("the top level is not an object");
+        var root = Json.Parse(bytes);
+        if (root.Kind != JsonKind.Object) throw new InvalidDataException("the top level is not an object");
         var result = new List<KeyValuePair<string, object>>();
-        foreach (var entry in document.RootElement.EnumerateObject())
+        foreach (var (name, e) in root.Properties)
         {
-            var e = entry.Value;
-            if (e.ValueKind != JsonValueKind.Object || !e.TryGetProperty("type", out var type) || !e.TryGetProperty("value", out var value))
-                throw new InvalidDataException($"entry '{entry.Name}' has no type and value");
-            if (type.ValueKind != JsonValueKind.String) throw new InvalidDataException($"entry '{entry.Name}' has a type that is not a text");
+            if (e.Kind != JsonKind.Object || !e.TryGetProperty("type", out var type) || !e.TryGetProperty("value", out var value))
+                throw new InvalidDataException($"entry '{name}' has no type and value");
+            if (type.Kind != JsonKind.String) throw new InvalidDataException($"entry '{name}' has a type that is not a text");
             object parsed = type.GetString() switch
             {
-                "string" when value.ValueKind == JsonValueKind.String => value.GetString()!,
-                "int" when value.ValueKind == JsonValueKind.Number => value.GetInt32(),
-                "float" when value.ValueKind == JsonValueKind.Number => value.GetSingle(),
-                _ => throw new InvalidDataException($"entry '{entry.Name}' has an unknown type or a value of the wrong kind"),
+                "string" when value.Kind == JsonKind.String => value.GetString()!,
+                "int" when value.Kind == JsonKind.Number => value.TryGetInt32(out int i) ? i : throw new FormatException($"entry '{name}' is not a whole number an int holds"),
+                "float" when value.Kind == JsonKind.Number => value.GetSingle(),
+                _ => throw new InvalidDataException($"entry '{name}' has an unknown type or a value of the wrong kind"),
             };
-            result.Add(new(entry.Name, parsed));
+            result.Add(new(name, parsed));
         }
         return result;
     }
@@ -311,33 +310,31 @@ public sealed class Preferences
     {
         string? folder = Path.GetDirectoryName(FilePath);
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        using var buffer = new MemoryStream();
-        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        var json = new JsonWriter(indented: true);
+        json.StartObject();
+        foreach (var (key, value) in _values.OrderBy(p => p.Key, StringComparer.Ordinal))
         {
-            json.WriteStartObject();
-            foreach (var (key, value) in _values.OrderBy(p => p.Key, StringComparer.Ordinal))
+            json.StartObject(key);
+            switch (value)
             {
-                json.WriteStartObject(key);
-                switch (value)
-                {
-                    case string s:
-                        json.WriteString("type", "string");
-                        json.WriteString("value", s);
-                        break;
-                    case int i:
-                        json.WriteString("type", "int");
-                        json.WriteNumber("value", i);
-                        break;
-                    case float f:
-                        json.WriteString("type", "float");
-                        // Round-trip form; NaN and infinities have no JSON number and are stored as zero.
-                        json.WriteNumber("value", float.IsFinite(f) ? f : 0f);
-                        break;
-                }
-                json.WriteEndObject();
+                case string s:
+                    json.String("type", "string");
+                    json.String("value", s);
+                    break;
+                case int i:
+                    json.String("type", "int");
+                    json.Number("value", i);
+                    break;
+                case float f:
+                    json.String("type", "float");
+                    // Round-trip form; NaN and infinities have no JSON number and are stored as zero.
+                    json.Number("value", float.IsFinite(f) ? f : 0f);
+                    break;
             }
-            json.WriteEndObject();
+            json.EndObject();
         }
+        json.EndObject();
+        byte[] bytes = json.ToUtf8();
 
         // NOTE: the process id and a random part keep two processes (or two stores) off each other's temporary file.
         string temp = $"{FilePath}.{Environment.ProcessId}.{Path.GetRandomFileName()}.tmp";
@@ -345,8 +342,7 @@ public sealed class Preferences
         {
             using (var file = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
-                buffer.Position = 0;
-                buffer.CopyTo(file);
+                file.Write(bytes);
                 file.Flush(flushToDisk: true);
             }
             File.Move(temp, FilePath, overwrite: true);
