@@ -5,9 +5,9 @@ namespace Engine.Storage;
 
 /// <summary>
 /// The JSON of the files read and written on every start (preferences, window placement, catalogues, settings): a
-/// strict reader (RFC 8259: no comments, no trailing commas, valid UTF-8 and no lone surrogates, at most 64 levels deep) into <see cref="JsonItem"/>s
-/// and a small writer. System.Text.Json is not used for them because loading it costs the process some 5 MiB of
-/// memory for these few small files; it stays for the rarer files that want its serializer.
+/// strict reader into <see cref="JsonItem"/>s (RFC 8259: no comments, no trailing commas, valid UTF-8 and no lone
+/// surrogates, at most 64 levels deep) and a small writer. System.Text.Json is not used for them: loading it for these few small files held 2.6 MiB more
+/// at the end of a visit of every panel. It stays for the rarer files that want its serializer.
 /// </summary>
 public static class Json
 {
