@@ -34,9 +34,10 @@ public static class NativeHeap
         }
     }
 
-    [DllImport("libc", EntryPoint = "mallopt")]
+    // NOTE: the library's own file name; "libc" is first looked for as libc.so, a linker script, before the window opens.
+    [DllImport("libc.so.6", EntryPoint = "mallopt")]
     private static extern int SetOption(int option, int value);
 
-    [DllImport("libc", EntryPoint = "malloc_trim")]
+    [DllImport("libc.so.6", EntryPoint = "malloc_trim")]
     private static extern int Trim(nuint pad);
 }

@@ -56,7 +56,9 @@ public sealed class SingleInstance : IDisposable
             return null;
         }
         RandomAccess.SetLength(held, 0);
-        RandomAccess.Write(held, System.Text.Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture)), 0);
+        Span<byte> id = stackalloc byte[16];
+        Environment.ProcessId.TryFormat(id, out int length, provider: System.Globalization.CultureInfo.InvariantCulture);
+        RandomAccess.Write(held, id[..length], 0);
         // A request left for a program that has ended is no request for this one.
         TryDelete(raisePath);
         return new SingleInstance(held, raisePath);
