@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
-using Engine.Storage;
 using Engine;
 using Engine.Audio;
+using Engine.Storage;
 
 namespace PrankSounds.Shell;
 
@@ -152,8 +152,8 @@ public sealed class ClipPreloader : Component
 
     /// <summary>
     /// Threads the sounds decode on: the machine's cores but one, which the frames keep, and at most two. Each decoder
-    /// in flight holds its tables through the collections between clips, so four threads held some 3 MiB more at the
-    /// menu's busiest moment for a few milliseconds sooner.
+    /// in flight holds its tables through the collections between clips: four threads held some 3 MiB more at the
+    /// menu's busiest moment, to finish a few milliseconds sooner.
     /// </summary>
     public static int Parallelism => Math.Clamp(Environment.ProcessorCount - 1, 1, 2);
 

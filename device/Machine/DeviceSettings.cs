@@ -1,5 +1,5 @@
-using Engine.Storage;
 using Engine;
+using Engine.Storage;
 
 namespace DesktopDevice.Machine;
 
