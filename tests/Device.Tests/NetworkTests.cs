@@ -110,6 +110,9 @@ public sealed class NetworkTests : IDisposable
     {
         var server = new LocalServer(File.ReadAllBytes(Corpus.PathOf("seed.png")));
         _owned.Add(server);
+        // The first download of a run also pays for starting the HTTP stack (compiling it, the first connection), which
+        // on a busy machine took longer than the fastest level allows; warmed up, the check times the transfer itself.
+        SpeedProbe.Measure(server.BaseUrl + "big.png", TimeSpan.FromSeconds(10));
         var (device, _) = Device(m => m.Link("eth0", "wired", "up", "1000"), new UserAddresses(null, server.BaseUrl + route));
         var page = PageDriver.Compose(device.Engine, InternetSpeedCheckerScreen.Compose);
 
