@@ -27,9 +27,6 @@ public static class Json
         return item;
     }
 
-    /// <summary>Parses a file's text (see <see cref="Parse(ReadOnlySpan{byte})"/>).</summary>
-    public static JsonItem Parse(string text) => Parse(Encoding.UTF8.GetBytes(text));
-
     private ref struct Reader(ReadOnlySpan<byte> text)
     {
         private readonly ReadOnlySpan<byte> _text = text;
@@ -98,16 +95,11 @@ public static class Json
 
         private string String()
         {
-            int start = ++_at;
+            _at++;
             // Most texts have no escapes: they are decoded in one piece.
-            while (_at < _text.Length && _text[_at] != (byte)'"' && _text[_at] != (byte)'\\' && _text[_at] >= 0x20) _at++;
-            if (_at < _text.Length && _text[_at] == (byte)'"')
-            {
-                string plain = Decode(_text[start.._at]);
-                _at++;
-                return plain;
-            }
-            var built = new StringBuilder(Decode(_text[start.._at]));
+            string plain = PlainRun();
+            if (Take((byte)'"')) return plain;
+            var built = new StringBuilder(plain);
             while (true)
             {
                 if (AtEnd) throw Fault("a text is not closed");
@@ -120,9 +112,7 @@ public static class Json
                 if (b < 0x20) throw Fault("a control character inside a text");
                 if (b != (byte)'\\')
                 {
-                    int run = _at;
-                    while (_at < _text.Length && _text[_at] != (byte)'"' && _text[_at] != (byte)'\\' && _text[_at] >= 0x20) _at++;
-                    built.Append(Decode(_text[run.._at]));
+                    built.Append(PlainRun());
                     continue;
                 }
                 _at++;
@@ -161,6 +151,14 @@ public static class Json
             }
         }
 
+        /// <summary>The text up to the next quote, backslash or control character, decoded.</summary>
+        private string PlainRun()
+        {
+            int start = _at;
+            while (_at < _text.Length && _text[_at] != (byte)'"' && _text[_at] != (byte)'\\' && _text[_at] >= 0x20) _at++;
+            return Decode(_text[start.._at]);
+        }
+
         private char Hex4()
         {
             int code = 0;
@@ -195,8 +193,7 @@ public static class Json
         {
             int start = _at;
             Take((byte)'-');
-            if (Take((byte)'0')) { }
-            else if (Digits() == 0) throw Fault("a value was expected (a number, a text in quotes, an object, a list, true, false or null)");
+            if (!Take((byte)'0') && Digits() == 0) throw Fault("a value was expected (a number, a text in quotes, an object, a list, true, false or null)");
             if (Take((byte)'.') && Digits() == 0) throw Fault("a digit was expected after the decimal point");
             if (Take((byte)'e') || Take((byte)'E'))
             {

@@ -60,9 +60,9 @@ public sealed class JsonTests
     {
         Assert.Contains("not valid UTF-8", Assert.Throws<FormatException>(() => Json.Parse([(byte)'"', 0xC3, 0x28, (byte)'"'])).Message);
         string deep = new string('[', Json.MaxDepth + 1) + new string(']', Json.MaxDepth + 1);
-        Assert.Contains("levels of nesting", Assert.Throws<FormatException>(() => Json.Parse(deep)).Message);
+        Assert.Contains("levels of nesting", Assert.Throws<FormatException>(() => Json.Parse(Encoding.UTF8.GetBytes(deep))).Message);
         string deepest = new string('[', Json.MaxDepth) + new string(']', Json.MaxDepth);
-        Assert.Equal(JsonKind.Array, Json.Parse(deepest).Kind);
+        Assert.Equal(JsonKind.Array, Json.Parse(Encoding.UTF8.GetBytes(deepest)).Kind);
     }
 
     [Fact]
@@ -78,7 +78,7 @@ public sealed class JsonTests
     [InlineData("\"7\"", false, 0)]
     public void WholeNumbersOnlyAreInts(string text, bool isInt, int expected)
     {
-        Assert.Equal(isInt, Json.Parse(text).TryGetInt32(out int value));
+        Assert.Equal(isInt, Json.Parse(Encoding.UTF8.GetBytes(text)).TryGetInt32(out int value));
         Assert.Equal(expected, value);
     }
 
