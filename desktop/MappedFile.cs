@@ -75,12 +75,12 @@ internal sealed unsafe partial class MappedFile : MemoryManager<byte>
         _pointer = null;
     }
 
-    [LibraryImport("libc", EntryPoint = "mmap")]
+    [LibraryImport(CLibrary.Name, EntryPoint = "mmap")]
     private static partial nint Map(nint address, nuint length, int protection, int flags, int fd, long offset);
 
-    [LibraryImport("libc", EntryPoint = "munmap")]
+    [LibraryImport(CLibrary.Name, EntryPoint = "munmap")]
     private static partial int Unmap(nint address, nuint length);
 
-    [LibraryImport("libc", EntryPoint = "madvise")]
+    [LibraryImport(CLibrary.Name, EntryPoint = "madvise")]
     private static partial int Advise(nint address, nuint length, int advice);
 }

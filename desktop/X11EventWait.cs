@@ -41,7 +41,7 @@ internal static unsafe partial class X11EventWait
     [LibraryImport("libX11.so.6", EntryPoint = "XEventsQueued")]
     private static partial int EventsQueued(nint display, int mode);
 
-    [LibraryImport("libc", EntryPoint = "ppoll", SetLastError = true)]
+    [LibraryImport(CLibrary.Name, EntryPoint = "ppoll", SetLastError = true)]
     private static partial int PPoll(PollFd* fds, nuint count, TimeSpec* timeout, nint signalMask);
 
     /// <summary>Whether the current GL context's window is on an X connection this can wait on; asked once, with the context current.</summary>

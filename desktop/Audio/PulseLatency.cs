@@ -20,7 +20,7 @@ internal static class PulseLatency
 
     private static bool _done;
 
-    [DllImport("libc", EntryPoint = "setenv")]
+    [DllImport(CLibrary.Name, EntryPoint = "setenv")]
     private static extern int SetEnv([MarshalAs(UnmanagedType.LPUTF8Str)] string name, [MarshalAs(UnmanagedType.LPUTF8Str)] string value, int overwrite);
 
     /// <summary>Sets the variable once per process, before the first device opens, unless it is set already.</summary>

@@ -299,7 +299,7 @@ public sealed class RaylibAudioDevice : IWatchedAudioDevice
         }
     }
 
-    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    [System.Runtime.InteropServices.DllImport(CLibrary.Name, SetLastError = true)]
     private static extern int tgkill(int tgid, int tid, int sig);
 
     /// <summary>The ids of this process's threads; none where the system does not list them.</summary>
