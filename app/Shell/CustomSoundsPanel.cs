@@ -52,6 +52,9 @@ public sealed class CustomSoundsPanel : Component
     /// <summary>Brings the news of a drop before the user while the board is hidden; given the news, true when it did.</summary>
     public Func<string, bool>? Reveal;
 
+    // Made with the menu, closed or not: it takes the files dropped while another panel is shown.
+    protected override bool CreatedWhileInactive => true;
+
     protected override void OnCreate()
     {
         // Files dropped anywhere on the menu scene's window land in the folder.

@@ -49,8 +49,17 @@ public abstract class Component
 
     // ---- life cycle ------------------------------------------------------------------------------------------
 
-    /// <summary>Runs once when the component is added (at once outside scene composition, after wiring inside it).</summary>
+    /// <summary>
+    /// Runs once when the component is added (at once outside scene composition, after wiring inside it), or, on an
+    /// inactive object, when the object first becomes active.
+    /// </summary>
     protected internal virtual void OnCreate() { }
+
+    /// <summary>
+    /// True for a component that is created as it is added even on an inactive object, such as one that listens for
+    /// the window's events while its panel is closed.
+    /// </summary>
+    protected internal virtual bool CreatedWhileInactive => false;
 
     /// <summary>Runs once, the first time the component becomes active and enabled, before its first OnEnable.</summary>
     protected internal virtual void OnFirstEnable() { }

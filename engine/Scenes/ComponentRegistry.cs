@@ -74,8 +74,9 @@ internal sealed class ComponentRegistry(Runtime runtime)
 
     /// <summary>
     /// Each component added during the batch, in order of adding, runs OnCreate and at once its enable steps
-    /// (OnFirstEnable, OnEnable) before the next one is created; then components created before the batch
-    /// whose state changed in it are told. Steps that add components go round again.
+    /// (OnFirstEnable, OnEnable) before the next one is created (one on an inactive object waits for it to become
+    /// active); then components whose object's state changed in it are told, or created. Steps that add components
+    /// go round again.
     /// </summary>
     private void EndBatch()
     {
@@ -104,18 +105,29 @@ internal sealed class ComponentRegistry(Runtime runtime)
     private void Create(Component c)
     {
         if (c.IsDestroyed || c.Created) return;
+        // NOTE: a component of an inactive object (a closed panel's) is created when its object first becomes active,
+        // so the screens the user has not opened cost nothing at start.
+        if (!c.SceneObject.IsTemplate && !c.SceneObject.ActiveInHierarchy && !c.CreatedWhileInactive) return;
         Safely(c, "OnCreate", c.OnCreate);
         c.Created = true;
         RefreshEnabled(c);
     }
 
-    /// <summary>Sends OnFirstEnable, OnEnable or OnDisable when the component's active-and-enabled state changed.</summary>
+    /// <summary>
+    /// Sends OnFirstEnable, OnEnable or OnDisable when the component's active-and-enabled state changed; creates a
+    /// component still waiting for its object to become active.
+    /// </summary>
     public void RefreshEnabled(Component c)
     {
-        if (!c.Created || c.SceneObject.IsTemplate) return;
+        if (c.SceneObject.IsTemplate || (!c.Created && c.IsDestroyed)) return;
         if (_batchDepth > 0)
         {
             _batchRefresh.Add(c);
+            return;
+        }
+        if (!c.Created)
+        {
+            Create(c);
             return;
         }
         bool now = c.IsActiveAndEnabled;

@@ -83,7 +83,9 @@ public sealed class RuntimeOptions
 /// composition and object copying. There they wait for the end of the batch; then each component, in order of
 /// adding, runs OnCreate and at once its OnFirstEnable and OnEnable (when active) before the next one is created,
 /// so a component's OnCreate sees the components added before it already created and enabled, and those added
-/// after it wired but not yet created.
+/// after it wired but not yet created. A component of an inactive object (a closed panel's) is created when its
+/// object first becomes active, unless it asks to be created at once (<see cref="Component.CreatedWhileInactive"/>);
+/// one never created gets none of the later steps, OnDestroy included.
 /// An exception from any step, handler or routine is logged at error level with its stack trace; the frame goes on.
 /// </summary>
 public sealed class Runtime : IDisposable

@@ -53,9 +53,9 @@ public sealed class ScrollAndNoteTests
     {
         using var f = new MenuFixture(width: width, height: height);
         var scroller = f.Menu.CreditsPanel.GetComponent<moveText>()!;
+        f.Menu.Credis_button_click();
         var text = scroller.rectTransform!;
         var viewport = text.ParentRect!;
-        f.Menu.Credis_button_click();
         f.Engine.Step();
 
         int h = (int)MathF.Floor(viewport.Rect.Height);
@@ -73,8 +73,8 @@ public sealed class ScrollAndNoteTests
     {
         using var f = new MenuFixture();
         var scroller = f.Menu.CreditsPanel.GetComponent<moveText>()!;
-        var text = scroller.rectTransform!;
         f.Menu.Credis_button_click();
+        var text = scroller.rectTransform!;
         f.Engine.StepSeconds(6);
         Assert.True(text.AnchoredPosition.Y > scroller.textStartPosition.Y + 100);
 

@@ -48,18 +48,66 @@ public sealed class LifecycleTests : IDisposable
             recorder.Steps);
     }
 
+    private sealed class Listener : Component
+    {
+        public List<string> Steps { get; } = [];
+
+        protected override bool CreatedWhileInactive => true;
+        protected override void OnCreate() => Steps.Add("create");
+        protected override void OnFirstEnable() => Steps.Add("first-enable");
+        protected override void OnDestroy() => Steps.Add("destroy");
+    }
+
     [Fact]
-    public void InactiveObject_CreatesButDoesNotEnableUntilActivated()
+    public void InactiveObject_CreatesItsComponentsWhenFirstActivated_UnlessTheyAskToBeCreatedAtOnce()
+    {
+        var parent = new SceneObject("panel");
+        var child = new SceneObject("tile");
+        child.SetParent(parent);
+        parent.SetActive(false);
+        var recorder = child.AddComponent<Recorder>();
+        var listener = parent.AddComponent<Listener>();
+        _engine.Step();
+        _engine.Runtime.SetPaused(true);
+        _engine.Runtime.SetPaused(false);
+        Assert.Empty(recorder.Steps);
+        Assert.Equal(["create"], listener.Steps);
+
+        // Activating the parent creates the child's component, then enables it, as if added now.
+        parent.SetActive(true);
+        _engine.Step();
+        Assert.Equal(["create", "first-enable", "enable", "start", "update", "gui"], recorder.Steps);
+        Assert.Equal(["create", "first-enable"], listener.Steps);
+    }
+
+    [Fact]
+    public void InactiveObject_ComposedInABatch_IsCreatedWhenActivatedInTheSameBatch_AndOnlyOnce()
+    {
+        var o = new SceneObject("a");
+        Recorder recorder;
+        using (_engine.Runtime.BeginBatch())
+        {
+            o.SetActive(false);
+            recorder = o.AddComponent<Recorder>();
+            o.SetActive(true);
+            o.SetActive(false);
+            o.SetActive(true);
+        }
+        _engine.Step();
+        Assert.Equal(["create", "first-enable", "enable", "start", "update", "gui"], recorder.Steps);
+    }
+
+    [Fact]
+    public void AComponentNeverCreated_GetsNoDestroy()
     {
         var o = new SceneObject("a");
         o.SetActive(false);
         var recorder = o.AddComponent<Recorder>();
+        SceneObject.Destroy(o);
         _engine.Step();
-        Assert.Equal(["create"], recorder.Steps);
-
         o.SetActive(true);
         _engine.Step();
-        Assert.Equal(["create", "first-enable", "enable", "start", "update", "gui"], recorder.Steps);
+        Assert.Empty(recorder.Steps);
     }
 
     [Fact]
