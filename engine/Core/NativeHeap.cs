@@ -34,10 +34,9 @@ public static class NativeHeap
         }
     }
 
-    // NOTE: the library's own file name; "libc" is first looked for as libc.so, a linker script, before the window opens.
-    [DllImport("libc.so.6", EntryPoint = "mallopt")]
+    [DllImport(CLibrary.Name, EntryPoint = "mallopt")]
     private static extern int SetOption(int option, int value);
 
-    [DllImport("libc.so.6", EntryPoint = "malloc_trim")]
+    [DllImport(CLibrary.Name, EntryPoint = "malloc_trim")]
     private static extern int Trim(nuint pad);
 }

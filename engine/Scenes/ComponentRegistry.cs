@@ -119,7 +119,7 @@ internal sealed class ComponentRegistry(Runtime runtime)
     /// </summary>
     public void RefreshEnabled(Component c)
     {
-        if (c.SceneObject.IsTemplate || (!c.Created && c.IsDestroyed)) return;
+        if (c.SceneObject.IsTemplate) return;
         if (_batchDepth > 0)
         {
             _batchRefresh.Add(c);
